@@ -1,0 +1,18 @@
+using Korvane.Engine.Platform;
+
+namespace Korvane.Engine;
+
+/// <summary>The swappable parts of a host. The defaults make a headless one. Whoever makes a part disposes it.</summary>
+public sealed record HostParts
+{
+    public required Folders Folders { get; init; }
+
+    public IWindow Window { get; init; } = new HeadlessWindow();
+
+    public IClock Clock { get; init; } = new SteppedClock();
+
+    public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
+
+    /// <summary>What the app was started with, by option name. See <see cref="App.Setting"/>.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+}
