@@ -24,6 +24,7 @@ public sealed class EngineHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(Posted);
         On(FramePhase.Completions, Posted.Drain);
         Module<InputState>();
+        Module<PreferenceStore>();
     }
 
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");

@@ -1,0 +1,89 @@
+using System.Buffers;
+
+namespace Korvane.Engine.Web;
+
+public sealed partial class WebRequest
+{
+    private const int ChunkSize = 64 * 1024;
+
+    /// <summary>How long a peer may stay silent. A slow transfer that keeps moving has no limit.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private static readonly HttpClient Remote = CreateClient(useProxy: true);
+    private static readonly HttpClient Loopback = CreateClient(useProxy: false);
+
+    private static HttpClient CreateClient(bool useProxy) =>
+        new(new SocketsHttpHandler { UseProxy = useProxy, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+
+    private async Task Transfer(HttpMethod method, HttpContent? content)
+    {
+        try
+        {
+            _cancellation.CancelAfter(Patience);
+            var error = LocalAddress.TryResolve(Url, out var path) ? await ReadFile(method, path) : await Exchange(method, content);
+            Finish(error, isNetworkError: false);
+        }
+        catch (Exception failure)
+        {
+            Finish(failure is OperationCanceledException ? "Request timed out" : failure.Message, isNetworkError: true);
+        }
+        finally
+        {
+            _cancellation.CancelAfter(Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private async Task<string?> ReadFile(HttpMethod method, string path)
+    {
+        await using var file = File.OpenRead(path);
+        Status = 200;
+        TotalBytes = file.Length;
+        if (method != HttpMethod.Head)
+            await Receive(file, _destination);
+        return null;
+    }
+
+    private async Task<string?> Exchange(HttpMethod method, HttpContent? content)
+    {
+        var address = new Uri(Url);
+        using var request = new HttpRequestMessage(method, address) { Content = content };
+        using var reply = await (address.IsLoopback ? Loopback : Remote)
+            .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancellation.Token);
+
+        TotalBytes = reply.Content.Headers.ContentLength;
+        _headers = reply.Headers.Concat(reply.Content.Headers)
+            .ToDictionary(header => header.Key, header => string.Join(", ", header.Value), StringComparer.OrdinalIgnoreCase);
+        Status = (int)reply.StatusCode;
+
+        var error = Status >= 400 ? $"HTTP {Status} {reply.ReasonPhrase}".TrimEnd() : null;
+        await Receive(await reply.Content.ReadAsStreamAsync(_cancellation.Token), error is null ? _destination : null);
+        return error;
+    }
+
+    private async Task Receive(Stream source, Stream? destination)
+    {
+        var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        try
+        {
+            while (await source.ReadAsync(chunk, _cancellation.Token) is > 0 and var count)
+            {
+                _cancellation.CancelAfter(Patience);
+                lock (_gate)
+                {
+                    if (_body is null)
+                        return;
+
+                    (destination ?? _body).Write(chunk, 0, count);
+                    DownloadedBytes += count;
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+}

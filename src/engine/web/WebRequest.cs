@@ -1,0 +1,143 @@
+using System.Text;
+
+namespace Korvane.Engine.Web;
+
+/// <summary>
+/// One request over HTTP or to a local file (see <see cref="LocalAddress"/>). It is sent as it is made, advances off the main
+/// thread and may be read from any. No failure is thrown: it ends the request with an <see cref="Error"/>.
+/// </summary>
+public sealed partial class WebRequest : IOperation, IDisposable
+{
+    private readonly EngineHost? _host = EngineHost.CurrentOrNone;
+    private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly CancellationTokenSource _cancellation = new();
+    private readonly Lock _gate = new();
+    private readonly Stream? _destination;
+    private MemoryStream? _body = new();
+    private Dictionary<string, string>? _headers;
+    private Action<WebRequest>? _completed;
+
+    private WebRequest(HttpMethod method, string url, HttpContent? content = null, Stream? destination = null)
+    {
+        Url = url;
+        _destination = destination;
+        _ = Task.Run(() => Transfer(method, content));
+    }
+
+    /// <summary>Raised on the main thread once the request is done, however it ended; never inside the call that subscribes.</summary>
+    public event Action<WebRequest> Completed
+    {
+        add
+        {
+            lock (_gate)
+            {
+                _completed += value;
+                if (IsDone)
+                    _host?.Posted.Add(RaiseCompleted);
+            }
+        }
+        remove
+        {
+            lock (_gate)
+                _completed -= value;
+        }
+    }
+
+    public string Url { get; }
+
+    public bool IsDone => _done.Task.IsCompleted;
+
+    /// <summary>Completes, and never faults, when the request is done.</summary>
+    public Task Completion => _done.Task;
+
+    /// <summary>The HTTP status, 200 for a file that could be opened, and 0 until there is a reply.</summary>
+    public int Status { get; private set; }
+
+    /// <summary>Null unless the request has ended in failure. It never holds the address's path or query.</summary>
+    public string? Error { get; private set; }
+
+    public bool Failed => Error is not null;
+
+    /// <summary>There is no whole reply: no connection, a reply cut short, an unreadable file, or an abort.</summary>
+    public bool IsNetworkError { get; private set; }
+
+    /// <summary>The reply has a status of 400 or above. Its body is in <see cref="Bytes"/>.</summary>
+    public bool IsHttpError => Failed && !IsNetworkError;
+
+    public long DownloadedBytes { get; private set; }
+
+    /// <summary>The length that the reply declares, if it does.</summary>
+    public long? TotalBytes { get; private set; }
+
+    /// <summary>From 0 to 1. Without a declared length it stays 0 until the end.</summary>
+    public float Progress => IsDone ? 1f : TotalBytes is > 0 and var total ? (float)DownloadedBytes / total : 0f;
+
+    /// <summary>As much of the body as arrived; empty until the request is done, and when the body went to a stream.</summary>
+    public byte[] Bytes { get; private set; } = [];
+
+    /// <summary><see cref="Bytes"/> as UTF-8, without a byte-order mark.</summary>
+    public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
+
+    public static WebRequest Get(string url) => new(HttpMethod.Get, url);
+
+    /// <summary>
+    /// Streams the body of a successful reply into <paramref name="destination"/>, which stays the caller's and is left alone
+    /// from the moment the request is done or aborted.
+    /// </summary>
+    public static WebRequest Download(string url, Stream destination) => new(HttpMethod.Get, url, destination: destination);
+
+    public static WebRequest Head(string url) => new(HttpMethod.Head, url);
+
+    public static WebRequest Post(string url, byte[] body, string contentType = "application/octet-stream") =>
+        new(HttpMethod.Post, url, new ByteArrayContent([.. body]) { Headers = { ContentType = new(contentType) } });
+
+    /// <summary>Posts a URL-encoded form: a <see cref="WebForm"/>, a dictionary or any other list of fields.</summary>
+    public static WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> form) =>
+        new(HttpMethod.Post, url, new FormUrlEncodedContent(form));
+
+    /// <summary>A header of the reply, whatever its case, or null.</summary>
+    public string? Header(string name) => _headers?.GetValueOrDefault(name);
+
+    /// <summary>Blocks the calling thread, which may be the main one, until the request is done.</summary>
+    public WebRequest Wait()
+    {
+        _done.Task.Wait();
+        return this;
+    }
+
+    /// <summary>Ends a request that is under way as a network error, at once. A finished one keeps its result.</summary>
+    public void Abort()
+    {
+        if (Finish("Request aborted", isNetworkError: true))
+            _cancellation.Cancel();
+    }
+
+    /// <inheritdoc cref="Abort"/>
+    public void Dispose() => Abort();
+
+    private bool Finish(string? error, bool isNetworkError)
+    {
+        lock (_gate)
+        {
+            if (_body is null)
+                return false;
+
+            Bytes = _body.ToArray();
+            _body = null;
+            IsNetworkError = isNetworkError;
+            Error = error;
+            if (_completed is not null)
+                _host?.Posted.Add(RaiseCompleted);
+            _done.SetResult();
+            return true;
+        }
+    }
+
+    private void RaiseCompleted()
+    {
+        Action<WebRequest>? handlers;
+        lock (_gate)
+            (handlers, _completed) = (_completed, null);
+        Guard.Raise(handlers, this);
+    }
+}
