@@ -1,0 +1,34 @@
+# Shared by ./run and ./test; sourced from the repository's root.
+
+export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
+
+# What the app needs beyond the .NET SDK: OpenGL, the X11 libraries that the window loads, and the video decoder.
+app_packages=(libgl1 libegl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxext6 libxcursor1 libxi6 libxfixes3 libxrandr2 ffmpeg)
+
+# Installs those of the given Debian packages that are missing, or names them and fails.
+need_packages() {
+  if ! command -v dpkg-query >/dev/null; then
+    echo "This is not a Debian system; make sure that it has the likes of: $*" >&2
+    return 0
+  fi
+
+  local package missing=() as_root=()
+  for package in "$@"; do
+    dpkg-query -W -f='${db:Status-Status}\n' "$package" 2>/dev/null | grep -qx installed || missing+=("$package")
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+
+  [ "$(id -u)" -eq 0 ] || as_root=(sudo)
+  echo "Installing ${missing[*]}" >&2
+  if ! { "${as_root[@]}" apt-get update -qq &&
+         "${as_root[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}"; } >/dev/null; then
+    echo "Could not install them. As root, run: apt-get install ${missing[*]}" >&2
+    return 1
+  fi
+}
+
+# Builds the solution in Release and leaves no build server running.
+build() {
+  command -v dotnet >/dev/null || { echo "The .NET 10 SDK is missing: there is no 'dotnet' on the PATH." >&2; return 1; }
+  dotnet build Korvane.slnx --configuration Release --verbosity quiet --disable-build-servers -consoleLoggerParameters:NoSummary
+}

@@ -1,0 +1,36 @@
+using Korvane.Engine.Platform;
+
+namespace Korvane.Engine.Tests.Platform;
+
+public sealed class FileSafetyTests
+{
+    [Theory]
+    [InlineData("a/b.txt", "/srv/data/a/b.txt")]
+    [InlineData(@"a\..\b.txt", "/srv/data/b.txt")]
+    [InlineData("../data2/b.txt", null)]
+    [InlineData(@"a\..\..\b.txt", null)]
+    [InlineData("/etc/passwd", null)]
+    [InlineData(@"C:\b.txt", null)]
+    [InlineData("a/..", null)]
+    [InlineData("", null)]
+    public void ANameNeverLeavesItsFolder(string name, string? expected)
+    {
+        Assert.Equal(expected is not null, SafePath.TryCombine("/srv/data", name, out var path));
+        Assert.Equal(expected, path);
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesTheOldFileAndNothingElse()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("log.txt", "old");
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(path, stream =>
+        {
+            stream.Write("new"u8);
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path))));
+    }
+}
