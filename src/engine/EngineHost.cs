@@ -66,6 +66,8 @@ public sealed class EngineHost : IDisposable
     public void Step()
     {
         MainThread.Require();
+        // Whoever drives the frames may have put its own context back since the last one.
+        SynchronizationContext.SetSynchronizationContext(Posted);
         Time.BeginFrame();
         for (var phase = 0; phase < _phases.Length; phase++)
         {

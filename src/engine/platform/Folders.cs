@@ -13,4 +13,7 @@ public sealed record Folders(string Data, string Persistent)
 
     /// <summary>The sources of the built-in resources.</summary>
     public string Resources { get; init; } = Path.Combine(Data, "resources");
+
+    /// <summary>The public key that downloaded content and code must be signed for.</summary>
+    public string ContentKey { get; init; } = Path.Combine(Data, "content-key.pem");
 }

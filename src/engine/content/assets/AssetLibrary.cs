@@ -7,6 +7,12 @@ public abstract class AssetLibrary
     private readonly List<Asset> _embedded = [];
     private readonly HashSet<string> _loading = [];
 
+    /// <summary>The names of the files here.</summary>
+    public abstract IEnumerable<string> Names { get; }
+
+    /// <summary>Every asset that has been loaded from here and not unloaded.</summary>
+    internal IEnumerable<Asset> Assets => _loaded.Values.Concat(_embedded);
+
     /// <summary>The asset of a name ("Folder/Name" or "Folder/Name#part") as a type, or null when there is none or it is not one.</summary>
     /// <exception cref="AssetException">The file is there, but broken.</exception>
     public EngineObject? Load(string name, Type type)
@@ -27,13 +33,22 @@ public abstract class AssetLibrary
     public T Require<T>(string name) where T : EngineObject => (T)Require(name, typeof(T));
 
     /// <summary>Destroys every asset that was loaded from here. Later loads read the files again.</summary>
-    public void Unload()
+    public void Unload() => Unload(static _ => true);
+
+    internal void Unload(Func<Asset, bool> isUnwanted)
     {
-        foreach (var asset in _loaded.Values.Concat(_embedded))
+        foreach (var asset in Assets.Where(isUnwanted).ToArray())
             asset.DestroyNow();
-        _loaded.Clear();
-        _embedded.Clear();
+
+        foreach (var (name, asset) in _loaded)
+        {
+            if (asset.IsDestroyed)
+                _loaded.Remove(name);
+        }
+        _embedded.RemoveAll(static asset => asset.IsDestroyed);
     }
+
+    internal bool HasLoaded(string name) => _loaded.GetValueOrDefault(name).IsAlive();
 
     /// <summary>Ties an asset that is written inside another file to this library's life.</summary>
     internal Asset Own(Asset asset)

@@ -9,6 +9,8 @@ public sealed class FolderLibrary(string folder, AssetLibrary? fallback = null) 
     /// <summary>Every file, relative to the folder.</summary>
     public IEnumerable<string> Paths => _paths.Values;
 
+    public override IEnumerable<string> Names => _paths.Keys;
+
     protected override AssetFile? Open(string name) =>
         _paths.TryGetValue(name, out var path) ? new AssetFile(path, File.ReadAllBytes(Path.Combine(folder, path)), this) : null;
 

@@ -10,6 +10,8 @@ public sealed class Template : Asset
     /// <summary>Never active: its behaviours get no hooks.</summary>
     public SceneObject Root { get; }
 
+    internal override IEnumerable<EngineObject> Parts => [Root];
+
     /// <inheritdoc cref="SceneObject.Instantiate"/>
     public SceneObject Instantiate(Transform? parent = null, Action<SceneObject>? configure = null) => Root.Instantiate(parent, configure);
 

@@ -1,0 +1,136 @@
+namespace Korvane.Engine.Content;
+
+/// <summary>The state behind <see cref="ContentDelivery"/>: where content comes from, who holds it, and when it is unloaded.</summary>
+internal sealed class DeliveryState : EngineModule
+{
+    // Finding out what is in use walks every scene, which is too dear to do after each of many releases.
+    private const double SecondsBetweenSweeps = 1;
+
+    private readonly CancellationTokenSource _shutdown = new();
+    private readonly List<AssetLibrary> _libraries;
+    private KeyIndex? _index;
+    private bool _sweepWanted;
+    private double _nextSweep;
+
+    public DeliveryState()
+    {
+        Catalogues = new CatalogueStore(Host.Parts.Folders);
+        Cache = new BundleCache(Host.Parts.Folders);
+        Library = new ContentLibrary(Cache);
+        _libraries = [Library];
+        Host.On(FramePhase.Destruction, SweepWhenDue);
+    }
+
+    public CatalogueStore Catalogues { get; }
+
+    public BundleCache Cache { get; }
+
+    public ContentLibrary Library { get; }
+
+    public HashSet<ContentHandle> Handles { get; } = [];
+
+    public bool IsInitialised { get; private set; }
+
+    private KeyIndex Index => _index ??= new KeyIndex(_libraries);
+
+    public void Initialise()
+    {
+        if (!IsInitialised)
+            Use(Catalogues.ReadLocal());
+    }
+
+    public void Use(Catalogue? catalogue)
+    {
+        IsInitialised = true;
+        Library.Catalogue = catalogue;
+        _index = null;
+    }
+
+    public void Mount(AssetLibrary library)
+    {
+        _libraries.Insert(0, library);
+        _index = null;
+    }
+
+    /// <summary>Runs a request's work on the main thread, beginning in the next frame.</summary>
+    public THandle Start<THandle, T>(THandle handle, string purpose, Func<THandle, Task<T>> work) where THandle : ContentHandle<T>
+    {
+        Handles.Add(handle);
+        MainThread.Post(async () =>
+        {
+            try
+            {
+                handle.Cancellation.ThrowIfCancellationRequested();
+                Initialise();
+                handle.Finish(await work(handle), null);
+            }
+            catch (Exception failure)
+            {
+                Report(purpose, failure, handle);
+                handle.Finish(null, failure);
+            }
+        });
+        return handle;
+    }
+
+    public async Task<EngineObject> Load(string key, Type type, CancellationToken cancel)
+    {
+        var (library, name) = Index.Find(key);
+        if (library == Library)
+            await Library.Prepare(name, _shutdown.Token).WaitAsync(cancel);
+
+        cancel.ThrowIfCancellationRequested();
+        _sweepWanted = true;
+        return library.Require(name, type);
+    }
+
+    public List<BundleSource> Missing(IEnumerable<string> keys) =>
+        Library.Missing(keys.Select(Index.Find).Where(asset => asset.Library == Library).Select(asset => asset.Name));
+
+    public void Forget(ContentHandle handle) => _sweepWanted |= Handles.Remove(handle);
+
+    public void Sweep()
+    {
+        foreach (var handle in Handles.Where(handle => handle.Result is EngineObject { IsDestroyed: true }).ToArray())
+            handle.Release();
+        _sweepWanted = false;
+        _nextSweep = Time.UnscaledNow + SecondsBetweenSweeps;
+        Library.CloseBundles();
+
+        var assets = _libraries.SelectMany(library => library.Assets).ToList();
+        var held = Handles.Select(handle => handle.Result).OfType<EngineObject>().ToHashSet();
+        if (assets.All(held.Contains))
+            return;
+
+        var inUse = new Reachability([.. held, .. Stage.Scenes, Stage.Persistent], assets);
+        foreach (var library in _libraries)
+            library.Unload(asset => !inUse.Reaches(asset));
+    }
+
+    protected internal override void Shutdown()
+    {
+        _shutdown.Cancel();
+        foreach (var handle in Handles)
+            handle.Cancel();
+        foreach (var library in _libraries)
+            library.Unload();
+    }
+
+    /// <summary>A host that is down or a file that was refused is for the caller to judge. Anything else is a fault.</summary>
+    private static void Report(string purpose, Exception failure, ContentHandle handle)
+    {
+        if (handle.IsReleased)
+            return;
+
+        if (failure is IOException or InvalidDataException or UnauthorizedAccessException)
+            Log.Warning($"Content: {purpose} failed. {failure.Message}");
+        else
+            Log.Exception(failure);
+    }
+
+    private void SweepWhenDue()
+    {
+        if (_sweepWanted && Time.UnscaledNow >= _nextSweep)
+            Sweep();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Korvane.Engine.Content;
+
+/// <summary>Says which asset a content key means. A key is an asset's name or, where no other asset shares it, its last part.</summary>
+internal sealed class KeyIndex
+{
+    private readonly Dictionary<string, (AssetLibrary Library, string Name)> _assets = [];
+
+    /// <param name="libraries">An earlier one hides the assets of a later one.</param>
+    public KeyIndex(IEnumerable<AssetLibrary> libraries)
+    {
+        foreach (var library in libraries)
+        {
+            foreach (var name in library.Names)
+                _assets.TryAdd(name, (library, name));
+        }
+
+        foreach (var namesakes in _assets.Values.ToLookup(asset => Path.GetFileName(asset.Name)).Where(group => group.Count() == 1))
+            _assets.TryAdd(namesakes.Key, namesakes.Single());
+    }
+
+    public (AssetLibrary Library, string Name) Find(string key) =>
+        _assets.TryGetValue(key, out var asset) ? asset : throw new FileNotFoundException($"No content has the key '{key}'.");
+}
