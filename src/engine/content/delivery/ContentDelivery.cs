@@ -36,7 +36,7 @@ public static class ContentDelivery
     /// this by itself. The handle releases itself.
     /// </summary>
     public static ContentHandle<bool> Initialise() =>
-        Start("initialising", _ => Task.FromResult(State.Library.Catalogue is not null)).OnCompleted(handle => handle.Release());
+        Start<bool>("initialising", _ => Task.FromResult(State.Library.Catalogue is not null)).OnCompleted(handle => handle.Release());
 
     /// <summary>The identifiers of the catalogues that are published in another version than the one in use.</summary>
     public static ContentHandle<List<string>> CheckForCatalogueUpdates() => Start<List<string>>("the catalogue check", async handle =>
@@ -61,7 +61,7 @@ public static class ContentDelivery
 
     /// <summary>The bytes that <see cref="Download"/> would fetch.</summary>
     public static ContentHandle<long> GetDownloadSize(params IEnumerable<string> keys) =>
-        Start("sizing a download", _ => Task.FromResult(State.Missing(keys).Sum(bundle => bundle.Info.Size)));
+        Start<long>("sizing a download", _ => Task.FromResult(State.Missing(keys).Sum(bundle => bundle.Info.Size)));
 
     /// <summary>Brings the bundles of the keys, and of all that they need, into the cache, several at a time.</summary>
     public static DownloadHandle Download(params IEnumerable<string> keys)
@@ -89,7 +89,7 @@ public static class ContentDelivery
     public static void ClearCache() => State.Cache.KeepOnly([]);
 
     /// <summary>Loads an asset, downloading what is missing. A template that is asked for as any object comes as its root.</summary>
-    public static ContentHandle<T> Load<T>(string key) where T : EngineObject => Start($"loading '{key}'", async handle =>
+    public static ContentHandle<T> Load<T>(string key) where T : EngineObject => Start<T>($"loading '{key}'", async handle =>
     {
         var loaded = await State.Load(key, typeof(T), handle.Cancellation);
         handle.Cancellation.ThrowIfCancellationRequested();
@@ -97,16 +97,17 @@ public static class ContentDelivery
     });
 
     /// <summary>An instance of a template, placed in the parent's space. Releasing the handle destroys it.</summary>
-    public static ContentHandle<SceneObject> Instantiate(string key, Transform? parent = null) => Start($"instantiating '{key}'", async handle =>
-    {
-        var template = (Template)await State.Load(key, typeof(Template), handle.Cancellation);
-        if (parent is { IsDying: true })
-            throw new IOException("Its parent was destroyed meanwhile.");
+    public static ContentHandle<SceneObject> Instantiate(string key, Transform? parent = null) =>
+        Start<SceneObject>($"instantiating '{key}'", async handle =>
+        {
+            var template = (Template)await State.Load(key, typeof(Template), handle.Cancellation);
+            if (parent is { IsDying: true })
+                throw new IOException("Its parent was destroyed meanwhile.");
 
-        var instance = template.Instantiate(parent);
-        handle.OnRelease = () => instance.Destroy();
-        return instance;
-    });
+            var instance = template.Instantiate(parent);
+            handle.OnRelease = () => instance.Destroy();
+            return instance;
+        });
 
     /// <param name="activate">False holds the loaded scene back until <see cref="SceneHandle.AllowActivation"/>.</param>
     public static SceneHandle LoadScene(string key, SceneMode mode = SceneMode.Single, bool activate = true) => State.Start(
@@ -123,7 +124,7 @@ public static class ContentDelivery
         });
 
     /// <summary>Closes a scene and unloads what only it used. Both handles are released when that is done.</summary>
-    public static ContentHandle<Scene> UnloadScene(SceneHandle loaded) => Start("unloading a scene", handle =>
+    public static ContentHandle<Scene> UnloadScene(SceneHandle loaded) => Start<Scene>("unloading a scene", handle =>
     {
         loaded.Release();
         handle.Release();
