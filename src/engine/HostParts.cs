@@ -1,3 +1,4 @@
+using Korvane.Engine.Media;
 using Korvane.Engine.Platform;
 
 namespace Korvane.Engine;
@@ -10,6 +11,10 @@ public sealed record HostParts
     public IWindow Window { get; init; } = new HeadlessWindow();
 
     public IClock Clock { get; init; } = new SteppedClock();
+
+    public IAudioDevice Audio { get; init; } = new HeadlessAudio();
+
+    public IVideoDecoder Video { get; init; } = new HeadlessVideo();
 
     public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
 

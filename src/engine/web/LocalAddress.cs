@@ -7,16 +7,17 @@ namespace Korvane.Engine.Web;
 public static class LocalAddress
 {
     private const string FileScheme = "file://";
+    private const string PackageScheme = "jar:file://";
 
     /// <summary>The read-only asset folder as the reported platform addresses it, without a closing slash.</summary>
     public static string Assets => App.Platform switch
     {
-        PlatformKind.Android => AndroidAssets,
+        PlatformKind.Android => PackageScheme + AndroidAssets,
         PlatformKind.IPhone => FileScheme + IPhoneAssets,
         _ => FileScheme + App.Folders.Assets,
     };
 
-    private static string AndroidAssets => $"jar:{FileScheme}{App.Folders.Data}!/assets";
+    private static string AndroidAssets => $"{App.Folders.Data}!/assets";
 
     private static string IPhoneAssets => $"{App.Folders.Data}/Raw";
 
@@ -33,12 +34,12 @@ public static class LocalAddress
 
     private static string? ToPath(string address)
     {
-        var path = address.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase) ? address[FileScheme.Length..] : address;
-        if (EngineHost.IsRunning && (Below(AndroidAssets, path) ?? Below(IPhoneAssets, path)) is { } asset)
-            return App.Folders.Assets + asset;
+        var path = After(PackageScheme, address) ?? After(FileScheme, address) ?? address;
+        if (EngineHost.IsRunning && (After($"{AndroidAssets}/", path) ?? After($"{IPhoneAssets}/", path)) is { } asset)
+            return Path.Join(App.Folders.Assets, asset);
         return path.Length == 0 || path.Contains("://", StringComparison.Ordinal) ? null : path;
     }
 
-    private static string? Below(string folder, string path) =>
-        path.StartsWith(folder + '/', StringComparison.Ordinal) ? path[folder.Length..] : null;
+    private static string? After(string prefix, string text) =>
+        text.StartsWith(prefix, StringComparison.Ordinal) ? text[prefix.Length..] : null;
 }

@@ -10,6 +10,7 @@ public static class AssetKinds
         (SceneEnding, file => new SceneAsset(file)),
         (".template.json", Template.Import),
         (".asset.json", ImportStored),
+        (".wav", Media.WaveFile.Import),
     ];
 
     /// <summary>The name that a file is loaded by: its path without the ending.</summary>
