@@ -18,6 +18,8 @@ public sealed record HostParts
 
     public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
 
+    public INativeHost NativeHost { get; init; } = new NoNativeHost();
+
     /// <summary>What the app was started with, by option name. See <see cref="App.Setting"/>.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

@@ -1,0 +1,32 @@
+using Korvane.Engine.Platform;
+using SequentialFSM;
+
+/// <summary>The launcher: shows the splash, notes the device and runs the start-up's state queue.</summary>
+public class Launch : Behaviour
+{
+    private static Launch? _instance;
+
+    private SequentialFSMControl? fsm;
+
+    /// <summary>Set on the launcher's first frame, before anything that needs it can run.</summary>
+    public static Launch Instance => _instance!;
+
+    /// <summary>Starts the framework at the next step. The content update calls it when the content is current.</summary>
+    public void StartGame() => fsm!.EnState(new State_StartGame());
+
+    protected override void OnStart()
+    {
+        Screen.KeepAwake = true;
+        if (_instance.IsAlive() && _instance != this)
+        {
+            Destroy();
+            return;
+        }
+
+        Time.TargetFrameRate = -1;
+        _instance = this;
+        fsm = new SequentialFSMControl();
+    }
+
+    protected override void OnFrame() => fsm?.Update(Time.Delta);
+}
