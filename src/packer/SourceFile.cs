@@ -1,0 +1,19 @@
+using Korvane.Engine.Content;
+
+namespace Korvane.Packer;
+
+/// <summary>A file to be packed or published. Its path is relative, with "/" between folders.</summary>
+internal sealed record SourceFile(string Path, byte[] Bytes)
+{
+    public string Key => AssetKinds.NameOf(Path);
+
+    public string Folder => Path[..Math.Max(Path.LastIndexOf('/'), 0)];
+
+    /// <summary>Everything below a folder but the hidden files, in an order that does not depend on the file system.</summary>
+    public static List<SourceFile> ReadAll(string folder) =>
+    [
+        .. Directory.GetFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false })
+            .Select(file => new SourceFile(System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/'), File.ReadAllBytes(file)))
+            .OrderBy(file => file.Path, StringComparer.Ordinal),
+    ];
+}
