@@ -1,5 +1,6 @@
 using Korvane.Engine.Input;
 using Korvane.Engine.Platform;
+using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine;
 
@@ -24,6 +25,7 @@ public sealed class EngineHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(Posted);
         On(FramePhase.Completions, Posted.Drain);
         Module<InputState>();
+        Module<GpuState>();
         Module<PreferenceStore>();
     }
 

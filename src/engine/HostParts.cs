@@ -1,5 +1,6 @@
 using Korvane.Engine.Media;
 using Korvane.Engine.Platform;
+using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine;
 
@@ -9,6 +10,8 @@ public sealed record HostParts
     public required Folders Folders { get; init; }
 
     public IWindow Window { get; init; } = new HeadlessWindow();
+
+    public IGraphicsDevice Graphics { get; init; } = new HeadlessGraphics();
 
     public IClock Clock { get; init; } = new SteppedClock();
 

@@ -1,3 +1,5 @@
+using Korvane.Engine.Rendering;
+
 namespace Korvane.Engine.Content;
 
 /// <summary>Says by a file's ending what asset it becomes. A file with any other ending is a <see cref="TextAsset"/>.</summary>
@@ -10,6 +12,8 @@ public static class AssetKinds
         (SceneEnding, file => new SceneAsset(file)),
         (".template.json", Template.Import),
         (".asset.json", ImportStored),
+        (".png", Texture.Import),
+        (".shader", file => new Shader(file)),
         (".wav", Media.WaveFile.Import),
     ];
 

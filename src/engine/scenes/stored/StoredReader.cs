@@ -101,6 +101,8 @@ internal sealed class StoredReader(AssetFile file)
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (type == typeof(string))
             return Text(json);
+        if (type == typeof(object))
+            return ReadUntyped(json, place);
         if (type.IsEnum)
             return json.ValueKind == JsonValueKind.Number ? Enum.ToObject(type, json.GetInt64()) : Enum.Parse(type, Text(json), ignoreCase: true);
         if (type.IsPrimitive)
@@ -121,6 +123,15 @@ internal sealed class StoredReader(AssetFile file)
             _ => Create(json, type, place),
         };
     }
+
+    /// <summary>Where any value will do, it is numbers (as an array, even of one), a colour or an asset.</summary>
+    private object? ReadUntyped(JsonElement json, string place) => json.ValueKind switch
+    {
+        JsonValueKind.Number => new[] { json.GetSingle() },
+        JsonValueKind.Array => Read(json, typeof(float[]), place),
+        JsonValueKind.String when Text(json) is ['#', ..] colour => Colour.Parse(colour),
+        _ => ReadReference(json, typeof(Asset), place),
+    };
 
     private static object ReadPrimitive(JsonElement json, Type type)
     {

@@ -1,0 +1,40 @@
+using Korvane.Engine.Content;
+
+namespace Korvane.Engine.Rendering;
+
+/// <summary>A part of a texture that the UI shows.</summary>
+public sealed class Sprite : Asset
+{
+    private Rect? _rect;
+
+    /// <param name="rect">All of the texture if null.</param>
+    public Sprite(Texture texture, Rect? rect = null) => (Texture, _rect) = (texture, rect);
+
+    private Sprite()
+    {
+    }
+
+    [Stored]
+    public Texture Texture { get; set; } = null!;
+
+    /// <summary>In pixels from the texture's bottom left.</summary>
+    [Stored]
+    public Rect Rect
+    {
+        get => _rect ?? new Rect(Vector2.Zero, Texture.Size);
+        set => _rect = value;
+    }
+
+    /// <summary>As fractions of <see cref="Rect"/>.</summary>
+    [Stored]
+    public Vector2 Pivot { get; set; } = new(0.5f);
+
+    /// <summary>The pixels at the left, bottom, right and top that slicing does not stretch.</summary>
+    [Stored]
+    public Vector4 Border { get; set; }
+
+    /// <summary><see cref="Rect"/> in texture coordinates.</summary>
+    public Rect Uv => new(Rect.Min / Texture.Size, Rect.Size / Texture.Size);
+
+    public override EngineObject? As(Type type) => type == typeof(Texture) ? Texture : base.As(type);
+}
