@@ -1,0 +1,50 @@
+using System.Formats.Nrbf;
+using System.Reflection;
+using System.Runtime.Serialization;
+
+namespace Vexa.Binary;
+
+/// <summary>A class that names its own members through <see cref="ISerializable"/>.</summary>
+internal sealed class CustomLayout : ClassLayout
+{
+    private static readonly FormatterConverter Converter = new();
+
+    private readonly ConstructorInfo? _constructor;
+    private readonly string? _capacityMember;
+
+    public CustomLayout(Type type) : base(type)
+    {
+        _constructor = type.GetConstructor(AnyInstance, [typeof(SerializationInfo), typeof(StreamingContext)]);
+        _capacityMember = Ancestor(typeof(Dictionary<,>)) is not null ? "HashSize"
+            : Ancestor(typeof(HashSet<>)) is not null ? "Capacity"
+            : null;
+    }
+
+    public override void Fill(object target, ClassRecord record, GraphReader reader)
+    {
+        if (_constructor is null)
+            throw new SerializationException($"类型 {Type} 没有反序列化构造函数");
+
+        var info = new SerializationInfo(Type, Converter);
+        foreach (var name in record.MemberNames)
+        {
+            // A hash table would allocate whatever capacity the payload claims. It grows by itself instead.
+            info.AddValue(name, name == _capacityMember
+                ? int.Sign(record.GetInt32(name))
+                : reader.Build(record.GetRawValue(name), typeof(object)));
+        }
+
+        reader.WhenFilled(target, () => _constructor.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [info, Context], null));
+    }
+
+    protected override (Type, Member[]) TakeApart(object value)
+    {
+        var info = new SerializationInfo(Type, Converter);
+        ((ISerializable)value).GetObjectData(info, Context);
+
+        var members = new List<Member>(info.MemberCount);
+        foreach (var entry in info)
+            members.Add(new(entry.Name, entry.ObjectType, entry.Value));
+        return (info.ObjectType, [.. members]);
+    }
+}
