@@ -33,7 +33,9 @@ public class FlintFramework : Behaviour
     {
         eventSystem = new EventSystem();
         Systems = [];
+        Systems.Add(typeof(NetworkSystem), new NetworkSystem());
         Systems.Add(typeof(IUISystem), new UISystem());
+        Systems.Add(typeof(HttpPostSystem), new HttpPostSystem());
     }
 
     protected void InitComponent()
@@ -41,8 +43,11 @@ public class FlintFramework : Behaviour
         Components = [];
         Components.Add(typeof(IEnumeratorComponent), Owner.Add<IEnumeratorComponent>());
         Components.Add(typeof(HFXMain), new HFXMain(inited));
+        Components.Add(typeof(MainThreadComponent), Owner.Add<MainThreadComponent>());
+        Components.Add(typeof(IHttpComponent), new HttpPostComponent());
         Components.Add(typeof(ILoggerCompoent), new LoggerCompoent());
         Components.Add(typeof(ISDKComponent), new SDKComponent());
+        Components.Add(typeof(INetworkComponent), new TcpNetworkComponent());
         InitializeData();
     }
 

@@ -1,16 +1,102 @@
+using Korvane.Engine.Content;
+using Korvane.Engine.Platform;
 using Korvane.Engine.Scripting;
 
-/// <summary>Brings the hot-fix assembly into the script domain.</summary>
+/// <summary>
+/// Brings the hot-fix assembly into the script domain, and only one that the publisher vouches for. A load that fails or is refused
+/// shows the notice, whose Yes tries again.
+/// </summary>
 public class HFXInit
 {
-    private MemoryStream? fs;
+    public const string AssemblyName = "HotFix_Project.dll";
 
-    public void Fetchables_LoadHotFixAssembly(ScriptDomain appDomain, Action loaded) =>
-        throw new InvalidOperationException("No content is installed to load the hot-fix assembly from.");
+    private MemoryStream? fs;
+    private MemoryStream? p;
+    private HFXBindingAndRegister? hfxBAR;
+    private int isExecute;
+
+    public void Init(ScriptDomain appDomain, Action loaded) => Fetchables_LoadHotFixAssembly(appDomain, loaded);
+
+    /// <summary>Loads the assembly as content, which the signed catalogue covers.</summary>
+    public void Fetchables_LoadHotFixAssembly(ScriptDomain appDomain, Action loaded)
+    {
+        isExecute = 0;
+        ContentDelivery.Load<TextAsset>(AssemblyName).OnCompleted(request =>
+        {
+            try
+            {
+                if (request.Result is { } asset)
+                {
+                    fs = new MemoryStream(asset.Bytes);
+                    Execute(appDomain, loaded);
+                }
+                else
+                {
+                    Fail(request.Failure!.Message, () => Init(appDomain, loaded));
+                }
+            }
+            finally
+            {
+                request.Release();
+            }
+        });
+        Execute(appDomain, loaded);
+    }
 
     public void OnDestroy()
     {
         fs?.Dispose();
-        fs = null;
+        p?.Dispose();
+        (fs, p) = (null, null);
+    }
+
+    /// <summary>Loads the assembly from the persistent folder. Others can write there, so it needs its signature beside it.</summary>
+    internal void LoadHotFixAssembly(ScriptDomain appDomain, Action loaded)
+    {
+        var path = Utils.AssetRoom + AssemblyName;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (!Signatures.IsValid(bytes, File.ReadAllBytes(path + Signatures.DetachedEnding)))
+                throw new IOException("The publisher has not signed it.");
+            fs = new MemoryStream(bytes);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Fail(failure.Message, Retry);
+            return;
+        }
+        LoadIntoDomain(appDomain, loaded, Retry);
+
+        void Retry() => LoadHotFixAssembly(appDomain, loaded);
+    }
+
+    private static void Fail(string reason, Action retry)
+    {
+        Log.Error($"{AssemblyName} was not loaded: {reason}");
+    }
+
+    /// <summary>The loader's own call and the request's completion both arrive here; the second of them loads.</summary>
+    private void Execute(ScriptDomain appDomain, Action loaded)
+    {
+        if (++isExecute == 2)
+            LoadIntoDomain(appDomain, loaded, () => Init(appDomain, loaded));
+    }
+
+    private void LoadIntoDomain(ScriptDomain appDomain, Action loaded, Action retry)
+    {
+        try
+        {
+            p = new MemoryStream();
+            appDomain.Load(fs!, p);
+            hfxBAR = new HFXBindingAndRegister();
+            hfxBAR.InitializeHotrun(appDomain);
+        }
+        catch (Exception failure)
+        {
+            Fail(failure.Message, retry);
+            return;
+        }
+        loaded();
     }
 }

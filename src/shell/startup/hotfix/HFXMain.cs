@@ -3,12 +3,12 @@ using Korvane.Engine.Scripting;
 /// <summary>The hot-fix host: owns the script domain, has the assembly loaded into it and starts the entry type.</summary>
 public class HFXMain : FFW.IComponent
 {
+    public readonly ScriptDomain appdomain = new();
     public readonly HFXEvent hfxEvent = new();
 
     /// <summary>Every type that the domain knows once the assembly is loaded, bound shell types included.</summary>
     public List<Type> hitfixType = [];
 
-    private readonly ScriptDomain appdomain = new();
     private readonly HFXInit hfxInit = new();
     private readonly Action _complete;
 
@@ -18,7 +18,11 @@ public class HFXMain : FFW.IComponent
     /// <summary>The host of the running framework root.</summary>
     internal static HFXMain Running => GameMain.Running.GetFFWComponent<HFXMain>()!;
 
-    public void OnInit() => hfxInit.Fetchables_LoadHotFixAssembly(appdomain, StartEntry);
+    public void OnInit()
+    {
+        EngineHost.Current.Quitting += appdomain.StopDebugService;
+        hfxInit.Fetchables_LoadHotFixAssembly(appdomain, StartEntry);
+    }
 
     public void OnUpdate() => hfxEvent.OnUpdate();
 

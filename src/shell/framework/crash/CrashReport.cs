@@ -1,0 +1,109 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Korvane.Engine.Web;
+
+/// <summary>The client of the chat service's robot webhook. Every call blocks until the reply is in; any thread may make one.</summary>
+public static partial class CrashReport
+{
+    /// <summary>Holds the access token: never log it.</summary>
+    public static string WebHookUrl = "";
+
+    /// <summary>The service takes only messages whose leading text has this in it.</summary>
+    public static string keyWord = "【提示】";
+
+    /// <summary>The link that closes a markdown message.</summary>
+    public static (string Label, string Url) Credit = ("", "");
+
+    private static readonly JsonSerializerOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    [GeneratedRegex(@"\A-?(0|[1-9][0-9]*)\z")]
+    private static partial Regex JsonInteger { get; }
+
+    /// <summary>Posts a JSON text and returns the reply's, or null when the reply has no body.</summary>
+    /// <exception cref="IOException">The post failed.</exception>
+    public static string? Post(string? data)
+    {
+        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json").Wait();
+        if (request.Failed)
+            throw new IOException($"The webhook post failed: {request.Error}");
+        return request.Bytes.Length == 0 ? null : request.Text;
+    }
+
+    public static void SendText(string content, List<string> phoneNumbers, bool isAtAll) => Console.WriteLine(Send(new
+    {
+        msgtype = "text",
+        text = new { content = keyWord + content },
+        at = new { atMobiles = phoneNumbers.Select(PhoneEntry), isAtAll },
+    }));
+
+    public static void SendLink(string title, string text, string imageUrl, string contentUrl) => Console.WriteLine(Send(new
+    {
+        msgtype = "link",
+        link = new { title = keyWord + title, text, picUrl = imageUrl, messageUrl = contentUrl },
+    }));
+
+    public static void SendMarkdown(string title, string text, string imageUrl, List<string> phoneNumbers, bool isAtAll) =>
+        Console.WriteLine(Send(new
+        {
+            msgtype = "markdown",
+            markdown = new { title = keyWord + title, text = $"{text} ![screenshot]({imageUrl})\n> [{Credit.Label}]({Credit.Url}) \n" },
+            at = new { atMobiles = new[] { string.Join(',', phoneNumbers) }, isAtAll },
+        }));
+
+    public static void SendActionCard(
+        string title, string imageUrl, string texttitle, string text, string btnTitle, string buttonUrl, string btnOrientation) =>
+        Send(new
+        {
+            actionCard = new
+            {
+                title = keyWord + title,
+                text = CardText(imageUrl, texttitle, text),
+                btnOrientation,
+                singleTitle = btnTitle,
+                singleURL = buttonUrl,
+            },
+            msgtype = "actionCard",
+        });
+
+    /// <summary>A card with two buttons. The two <c>buttonUrl</c> texts are the buttons' titles.</summary>
+    public static void SendActionCard(
+        string title, string imageUrl, string texttitle, string text,
+        string buttonUrl1, string buttonUrl2, string singleURL1, string singleURL2, string btnOrientation) =>
+        Send(new
+        {
+            actionCard = new
+            {
+                title = keyWord + title,
+                text = CardText(imageUrl, texttitle, text),
+                btnOrientation,
+                btns = new[] { new { title = buttonUrl1, actionURL = singleURL1 }, new { title = buttonUrl2, actionURL = singleURL2 } },
+            },
+            msgtype = "actionCard",
+        });
+
+    public static void SendFeedCard(
+        string title1, string messageUrl1, string imageUrl1, string title2, string messageUrl2, string imageUrl2) =>
+        Send(new
+        {
+            feedCard = new
+            {
+                links = new[]
+                {
+                    new { title = keyWord + title1, messageURL = messageUrl1, picURL = imageUrl1 },
+                    new { title = title2, messageURL = messageUrl2, picURL = imageUrl2 },
+                },
+            },
+            msgtype = "feedCard",
+        });
+
+    private static string? Send(object message) => Post(JsonSerializer.Serialize(message, Compact));
+
+    // The service expects bare numbers; anything else written bare would break the message, or add to it.
+    private static JsonNode? PhoneEntry(string phone) => JsonInteger.IsMatch(phone) ? JsonNode.Parse(phone) : phone;
+
+    private static string CardText(string imageUrl, string heading, string text) =>
+        $"![screenshot]({imageUrl}) \r\n ### {heading} \r\n {text}";
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using FFW;
+using Korvane.Engine.Web;
+
+/// <inheritdoc cref="IHttpComponent"/>
+public class HttpPostComponent : IHttpComponent
+{
+    /// <summary>The command under which the text of a form's reply reaches the hot-fix code.</summary>
+    public const int FormReplyCommand = -100;
+
+    private static GameMain Root => GameMain.Running;
+
+    public override void Post(string url, byte[] buffer) => Start(SendHttpPost(url, buffer));
+
+    public override void Post(string url, Dictionary<string, string> pairs, Action<string>? callback) =>
+        Start(SendHttpPost(url, pairs, callback));
+
+    /// <summary>Without a body there is nothing to send.</summary>
+    public void Post(string url)
+    {
+    }
+
+    /// <summary>A step routine, not yet started, that fetches the bytes at a whole address.</summary>
+    public IEnumerator SendHttpRequest(int msgID, string url, Action<int, byte[]>? onSuccess, Action<int, string>? onError)
+    {
+        using var request = WebRequest.Get(url);
+        yield return request;
+
+        if (request.Error is { } error)
+            onError?.Invoke(msgID, error);
+        else
+            onSuccess?.Invoke(msgID, request.Bytes);
+    }
+
+    private static void Start(IEnumerator routine) => Root.GetFFWComponent<IEnumeratorComponent>()!.StartIEnum(routine);
+
+    private static IEnumerator SendHttpPost(string url, byte[] buffer)
+    {
+        Root.eventSystem.Broadcast((int)EventID.Http_Post_Send);
+        using var request = WebRequest.Post(GameConfig.HttpUrl + url, buffer);
+        yield return request;
+
+        if (!request.Failed)
+        {
+            Root.eventSystem.Broadcast((int)EventID.Http_Post_Reveive, request.Bytes);
+            yield break;
+        }
+
+        if (Root.ServerType == GameMain.EditorServerType.SimulateServer)
+            Root.eventSystem.Broadcast((int)EventID.Http_Post_Reveive, buffer);
+        Logger.Log(request.Error);
+    }
+
+    private static IEnumerator SendHttpPost(string url, Dictionary<string, string> pairs, Action<string>? callback)
+    {
+        Root.eventSystem.Broadcast((int)EventID.Http_Post_Send);
+        using var request = WebRequest.Post(GameConfig.HttpUrl + url, pairs);
+        yield return request;
+
+        if (request.Failed)
+            Logger.Log(request.Error);
+        var text = request.Text;
+        callback?.Invoke(text);
+        HFXMain.Running.hfxEvent.OnHttpReceive(FormReplyCommand, text);
+    }
+}
