@@ -1,6 +1,7 @@
 using Korvane.Engine.Media;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Rendering;
+using Korvane.Engine.UI;
 
 namespace Korvane.Engine;
 
@@ -18,6 +19,8 @@ public sealed record HostParts
     public IAudioDevice Audio { get; init; } = new HeadlessAudio();
 
     public IVideoDecoder Video { get; init; } = new HeadlessVideo();
+
+    public IGlyphSource Glyphs { get; init; } = new BlockGlyphs();
 
     public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
 

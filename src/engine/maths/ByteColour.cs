@@ -10,5 +10,13 @@ public readonly record struct ByteColour(byte R, byte G, byte B, byte A = 255)
 
     public static ByteColour Parse(string text) => Colour.Parse(text);
 
+    /// <summary>Blends channel by channel, rounding down, with the amount held to 0..1.</summary>
+    public static ByteColour Blend(ByteColour from, ByteColour to, float amount)
+    {
+        return new ByteColour(Mix(from.R, to.R), Mix(from.G, to.G), Mix(from.B, to.B), Mix(from.A, to.A));
+
+        byte Mix(byte low, byte high) => (byte)Scalar.Blend(low, high, amount);
+    }
+
     private static byte Round(float channel) => (byte)(Scalar.Clamp01(channel) * 255f + 0.5f);
 }

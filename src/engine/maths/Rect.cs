@@ -28,4 +28,17 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Contains(Vector2 point) => point.X >= X && point.X < MaxX && point.Y >= Y && point.Y < MaxY;
 
     public bool Overlaps(Rect other) => other.MaxX > X && other.X < MaxX && other.MaxY > Y && other.Y < MaxY;
+
+    /// <summary>What both cover; of no width or no height when they do not overlap.</summary>
+    public Rect Intersect(Rect other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        return Between(min, Vector2.Max(min, Vector2.Min(Max, other.Max)));
+    }
+
+    /// <summary>The smallest rectangle around both.</summary>
+    public Rect Union(Rect other) => Between(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
+
+    /// <summary>The part that is to this rectangle what <paramref name="shares"/> is to <see cref="Unit"/>.</summary>
+    public Rect Part(Rect shares) => new(Min + Size * shares.Min, Size * shares.Size);
 }

@@ -105,6 +105,8 @@ internal sealed class StoredReader(AssetFile file)
             return ReadUntyped(json, place);
         if (type.IsEnum)
             return json.ValueKind == JsonValueKind.Number ? Enum.ToObject(type, json.GetInt64()) : Enum.Parse(type, Text(json), ignoreCase: true);
+        if (type == typeof(IConvertible))
+            return ReadAnyScalar(json);
         if (type.IsPrimitive)
             return ReadPrimitive(json, type);
         if (type.IsAssignableTo(typeof(EngineObject)))
@@ -118,6 +120,8 @@ internal sealed class StoredReader(AssetFile file)
 
         return json.ValueKind switch
         {
+            JsonValueKind.Array when StoredMember.Of(type) is [var only] && StoredMember.ElementOf(only.Type) is not null =>
+                Wrap(type, only, Read(json, only.Type, place)),
             JsonValueKind.Array => Construct(json, type, place),
             JsonValueKind.String when type.GetMethod("Parse", [typeof(string)]) is { IsStatic: true } parse => parse.Invoke(null, [Text(json)]),
             _ => Create(json, type, place),
@@ -131,6 +135,24 @@ internal sealed class StoredReader(AssetFile file)
         JsonValueKind.Array => Read(json, typeof(float[]), place),
         JsonValueKind.String when Text(json) is ['#', ..] colour => Colour.Parse(colour),
         _ => ReadReference(json, typeof(Asset), place),
+    };
+
+    /// <summary>A record that stores nothing but a list may be written as that list.</summary>
+    private object Wrap(Type type, StoredMember member, object? list)
+    {
+        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        member.Set(record, list);
+        if (record is IStoredHooks restored)
+            _restored.Add(restored);
+        return record;
+    }
+
+    private static object ReadAnyScalar(JsonElement json) => json.ValueKind switch
+    {
+        JsonValueKind.True or JsonValueKind.False => json.GetBoolean(),
+        JsonValueKind.Number when json.TryGetInt32(out var whole) => whole,
+        JsonValueKind.Number => json.GetSingle(),
+        _ => Text(json),
     };
 
     private static object ReadPrimitive(JsonElement json, Type type)

@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace Korvane.Engine.UI;
+
+/// <summary>The mesh of one graphic while it is filled and modified.</summary>
+public sealed class VertexStream
+{
+    private readonly List<UiVertex> _vertices = [];
+    private readonly List<int> _indices = [];
+
+    public int Count => _vertices.Count;
+
+    /// <summary>Valid until the next addition.</summary>
+    public Span<UiVertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+
+    public ref UiVertex this[int index] => ref Vertices[index];
+
+    public void Clear()
+    {
+        _vertices.Clear();
+        _indices.Clear();
+    }
+
+    /// <summary>Four vertices: top left, top right, bottom right, bottom left.</summary>
+    public void AddQuad(Rect area, ByteColour colour, Rect uv)
+    {
+        var first = Count;
+        _vertices.AddRange(
+        [
+            new UiVertex(new Vector3(area.X, area.MaxY, 0), colour, new Vector2(uv.X, uv.MaxY)),
+            new UiVertex(area.Max.WithZ(), colour, uv.Max),
+            new UiVertex(new Vector3(area.MaxX, area.Y, 0), colour, new Vector2(uv.MaxX, uv.Y)),
+            new UiVertex(area.Min.WithZ(), colour, uv.Min),
+        ]);
+        _indices.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
+    }
+
+    /// <summary>The part of a quad that lies inside a rectangle, if there is one.</summary>
+    public void AddClippedQuad(Rect area, ByteColour colour, Rect uv, Rect clip)
+    {
+        if (area.Intersect(clip) is { Width: > 0f, Height: > 0f } kept)
+            AddQuad(kept, colour, uv.Part(new Rect((kept.Min - area.Min) / area.Size, kept.Size / area.Size)));
+    }
+
+    /// <summary>Three vertices for each triangle.</summary>
+    public void AddTriangles(params ReadOnlySpan<UiVertex> triangles)
+    {
+        for (var i = 0; i < triangles.Length; i++)
+            _indices.Add(Count + i);
+        _vertices.AddRange(triangles);
+    }
+
+    /// <summary>Replaces a list's content with three vertices for each triangle; shared corners are repeated.</summary>
+    public void GetTriangles(List<UiVertex> triangles)
+    {
+        triangles.Clear();
+        triangles.EnsureCapacity(_indices.Count);
+        foreach (var index in _indices)
+            triangles.Add(_vertices[index]);
+    }
+
+    /// <summary>Replaces the mesh with a list like that of <see cref="GetTriangles"/>.</summary>
+    public void SetTriangles(List<UiVertex> triangles)
+    {
+        Clear();
+        AddTriangles(CollectionsMarshal.AsSpan(triangles));
+    }
+}
