@@ -41,9 +41,12 @@ internal sealed class UiDispatcher : EngineModule
             Delivery.Send(target, cause ?? _keys, static (IOnSelect handler, UiEventData e) => handler.OnSelect(e));
     }
 
-    /// <summary>Screen canvases cover the world; in the world the nearest thing wins.</summary>
+    /// <summary>The debug GUI covers the screen canvases, and they the world; in the world the nearest thing wins.</summary>
     public PointerHit HitAt(Vector2 point)
     {
+        if (GuiInput.Current.Covers(point))
+            return default;
+
         var best = CanvasSet.Current.HitAt(point);
         if (best is { Target: not null, Camera: null })
             return best;

@@ -15,8 +15,9 @@ public static class UiInput
 
     public static void Select(SceneObject? target, UiEventData? cause = null) => UiDispatcher.Current.Select(target, cause);
 
-    /// <summary>Whether a graphic would take a press at a screen point.</summary>
-    public static bool IsOverUi(Vector2 screenPoint) => CanvasSet.Current.HitAt(screenPoint).Target is not null;
+    /// <summary>Whether a graphic or the debug GUI would take a press at a screen point.</summary>
+    public static bool IsOverUi(Vector2 screenPoint) =>
+        GuiInput.Current.Covers(screenPoint) || CanvasSet.Current.HitAt(screenPoint).Target is not null;
 
     /// <summary>What would take a press at a screen point, graphic or not.</summary>
     public static PointerHit HitAt(Vector2 screenPoint) => UiDispatcher.Current.HitAt(screenPoint);

@@ -46,11 +46,15 @@ internal sealed class TextLayout
     }
 
     /// <summary>Four vertices for each character, blank ones too, on a grid of so many pixels to the unit.</summary>
-    public void Fill(VertexStream stream, ByteColour colour, float pixelsPerUnit)
+    /// <param name="clip">Leaves out whatever lies outside it; the vertices then no longer count the characters.</param>
+    public void Fill(VertexStream stream, ByteColour colour, float pixelsPerUnit, Rect? clip = null)
     {
         var atlas = GlyphAtlas.Current;
         foreach (ref readonly var line in Lines)
         {
+            if (line.Bottom > clip?.MaxY || line.Bottom + line.Height < clip?.Y)
+                continue;
+
             var baseline = MathF.Round(line.Baseline * pixelsPerUnit) / pixelsPerUnit;
             foreach (ref readonly var cell in Cells[line.First..line.End])
             {
@@ -58,13 +62,21 @@ internal sealed class TextLayout
                 {
                     var glyph = atlas.Place(cell, new Vector2(cell.X, baseline), pixelsPerUnit);
                     var tint = cell.Colour is { } own ? own with { A = (byte)(own.A * colour.A / 255) } : colour;
-                    stream.AddQuad(glyph.Area, tint, glyph.Uv);
+                    Add(glyph.Area, tint, glyph.Uv);
                     continue;
                 }
 
                 var side = cell.CodePoint == TextCell.Quad ? cell.Size : 0f;
-                stream.AddQuad(new Rect(cell.X, baseline - side * 0.15f, side, side), colour, GlyphAtlas.BlankUv);
+                Add(new Rect(cell.X, baseline - side * 0.15f, side, side), colour, GlyphAtlas.BlankUv);
             }
+        }
+
+        void Add(Rect area, ByteColour tint, Rect uv)
+        {
+            if (clip is null)
+                stream.AddQuad(area, tint, uv);
+            else
+                stream.AddClippedQuad(area, tint, uv, clip.Value);
         }
     }
 

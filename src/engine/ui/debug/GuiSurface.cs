@@ -1,0 +1,79 @@
+using Korvane.Engine.Platform;
+using Korvane.Engine.Rendering;
+
+namespace Korvane.Engine.UI;
+
+/// <summary>Gathers a frame's debug GUI into one mesh and draws it in one call. Rectangles count from the top left.</summary>
+internal sealed class GuiSurface : EngineModule
+{
+    private readonly TextLayout _layout = new();
+    private readonly VertexStream _stream = new();
+    private readonly Mesh _mesh = new() { Name = "Debug GUI" };
+
+    public GuiSurface()
+    {
+        // First, so that the screen is ready and the hooks have run by the time it draws.
+        Host.Module<GpuState>();
+        Host.Module<HookScheduler>();
+        Host.On(FramePhase.DebugGui, Flush);
+    }
+
+    public GuiSkin Skin { get; } = new();
+
+    public Colour ContentColour { get; set; } = Colour.White;
+
+    /// <summary>Inside a scroll view: the part of the screen that shows, and where the content's top left lies.</summary>
+    public (Rect View, Vector2 Origin)? Scrolled { get; set; }
+
+    private Rect Clip => Scrolled?.View ?? new Rect(Vector2.Zero, Screen.Size);
+
+    /// <summary>The same place in screen coordinates, which count from the bottom left.</summary>
+    public static Rect Flip(Rect area) => area with { Y = Screen.Height - area.MaxY };
+
+    /// <summary>The part of an element that shows, in screen coordinates.</summary>
+    public Rect Visible(Rect area) => Flip(Placed(area).Intersect(Clip));
+
+    public void Fill(Rect area, Colour colour)
+    {
+        if (colour.A > 0f)
+            _stream.AddClippedQuad(Flip(Placed(area)), colour, GlyphAtlas.Current.SolidUv, Flip(Clip));
+    }
+
+    /// <param name="light">How much lighter (or, if negative, darker) than the style's background.</param>
+    public void Box(Rect area, GuiStyle style, float light = 0f)
+    {
+        var towards = (light < 0f ? Colour.Black : Colour.White) with { A = style.Background.A };
+        Fill(area, Colour.Blend(style.Background, towards, MathF.Abs(light)));
+        Fill(area with { Height = 1 }, style.Border);
+        Fill(area with { Y = area.MaxY - 1, Height = 1 }, style.Border);
+        Fill(area with { Width = 1 }, style.Border);
+        Fill(area with { X = area.MaxX - 1, Width = 1 }, style.Border);
+    }
+
+    public void Write(Rect area, ReadOnlySpan<char> text, GuiStyle style, in TextStyle look)
+    {
+        var inner = Rect.Between(area.Min + new Vector2(style.Padding), area.Max - new Vector2(style.Padding));
+        _layout.Arrange(text, look, Flip(Placed(inner)));
+        _layout.Fill(_stream, style.TextColour * ContentColour, 1f, Flip(Clip));
+    }
+
+    public Vector2 Measure(ReadOnlySpan<char> text, in TextStyle look, float width)
+    {
+        _layout.Arrange(text, look, new Rect(0, 0, width, 0));
+        return _layout.Size;
+    }
+
+    protected internal override void Shutdown() => _mesh.DestroyNow();
+
+    private Rect Placed(Rect area) => new(area.Min + (Scrolled?.Origin ?? Vector2.Zero), area.Size);
+
+    private void Flush()
+    {
+        _mesh.Clear();
+        Painter.Append(_mesh, _stream.Vertices, _stream.Indices);
+        _stream.Clear();
+        (ContentColour, Scrolled) = (Colour.White, null);
+        Painter.Current.Draw(_mesh, _mesh.Whole, new Paint(GlyphAtlas.Current.Texture));
+        GlyphAtlas.Current.MakeRoom();
+    }
+}
