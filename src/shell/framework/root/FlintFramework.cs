@@ -45,9 +45,11 @@ public class FlintFramework : Behaviour
         Components.Add(typeof(HFXMain), new HFXMain(inited));
         Components.Add(typeof(MainThreadComponent), Owner.Add<MainThreadComponent>());
         Components.Add(typeof(IHttpComponent), new HttpPostComponent());
+        Components.Add(typeof(ITimerComponent), Owner.Add<TimerComponent>());
         Components.Add(typeof(ILoggerCompoent), new LoggerCompoent());
         Components.Add(typeof(ISDKComponent), new SDKComponent());
         Components.Add(typeof(INetworkComponent), new TcpNetworkComponent());
+        Components.Add(typeof(ISceneComponent), new SceneComponent());
         InitializeData();
     }
 

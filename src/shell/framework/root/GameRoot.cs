@@ -1,3 +1,5 @@
+using DownLoad;
+
 /// <summary>The world root that outlives every scene, with its well-known children by name.</summary>
 public class GameRoot : Behaviour
 {
@@ -22,7 +24,11 @@ public class GameRoot : Behaviour
 
     private static GameRoot? m;
 
+    private DownLoadComponent _downLoadComponent = null!;
+
     public static GameRoot? Instance => m;
+
+    public DownLoadComponent DownLoadComponent => _downLoadComponent;
 
     protected override void OnCreate()
     {
@@ -31,5 +37,6 @@ public class GameRoot : Behaviour
         mGO = Owner;
         mTF = Transform;
         map = Children.ToDictionary(child => child.Key, child => new GO_TF(Owner.RequireChild(child.Path)));
+        _downLoadComponent = Require<DownLoadComponent>("Download");
     }
 }

@@ -1,0 +1,61 @@
+using Korvane.Engine.Web;
+
+namespace DownLoad;
+
+/// <summary>Carries one web request at a time. Once it has finished, an event is raised every frame until a handler resets it.</summary>
+public class DownAgentHelper : Behaviour, IDisposable
+{
+    /// <summary>The callbacks of the request in flight; each takes the reply's bytes.</summary>
+    public Action<object>? CompleteAction;
+
+    private WebRequest? m_NimboWebRequest;
+    private bool m_Disposed;
+
+    public event EventHandler<WebRequestAgentHelperCompleteEventArgs>? WebRequestAgentHelperComplete;
+
+    /// <summary>A network error or an HTTP error status.</summary>
+    public event EventHandler<WebRequestAgentHelperErrorEventArgs>? WebRequestAgentHelperError;
+
+    public bool IsFree => m_NimboWebRequest is null;
+
+    /// <summary>Starts a GET, or a POST when <paramref name="userData"/> is a <see cref="WebForm"/>.</summary>
+    public void RequestGet(string webRequestUri, object? userData)
+    {
+        Logger.Log("======SDK Version SendWebRequest");
+        m_NimboWebRequest?.Abort();
+        m_NimboWebRequest = userData is WebForm form ? WebRequest.Post(webRequestUri, form) : WebRequest.Get(webRequestUri);
+    }
+
+    public void Reset()
+    {
+        m_NimboWebRequest?.Abort();
+        m_NimboWebRequest = null;
+        CompleteAction = null;
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed)
+            return;
+
+        Reset();
+        m_Disposed = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_NimboWebRequest is not { IsDone: true } request)
+            return;
+
+        if (request.Error is { } error)
+        {
+            WebRequestAgentHelperError?.Invoke(this, new(error));
+            return;
+        }
+
+        Logger.Log("======SDK Version Update.m_WebRequestAgentHelperCompleteEventHandler");
+        WebRequestAgentHelperComplete?.Invoke(this, new(request.Bytes));
+    }
+
+    protected override void OnDestroy() => Reset();
+}
