@@ -21,6 +21,8 @@ public sealed class DesktopParts : IDisposable
     {
         Window = _window,
         Graphics = _graphics,
+        Audio = new SdlAudio(),
+        Video = new FfmpegVideo(),
         Clock = new RealClock(),
     };
 

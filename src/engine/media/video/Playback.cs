@@ -32,12 +32,11 @@ internal sealed class Playback : Voice, IDisposable
         if (_pass is not { IsReady: true } pass)
             return false;
 
-        var seconds = _seconds + delta ?? 0;
+        var (seconds, duration) = (_seconds + delta ?? 0, pass.Duration);
         if (pass.TakePicture(seconds) is { IsEmpty: false } picture && _target.IsAlive())
             _target.Write(_target.Area, picture);
 
         // Opened ahead of time, the next pass follows without a gap.
-        var duration = pass.Duration;
         if (loop && duration is not null)
             _nextPass ??= Open();
 
