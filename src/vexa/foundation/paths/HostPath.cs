@@ -1,3 +1,4 @@
+using System.Text;
 using Korvane.Engine.Platform;
 using SystemPath = System.IO.Path;
 
@@ -46,6 +47,13 @@ internal static class HostPath
 
     /// <summary>Creates or replaces a file. A failure leaves the former one as it was.</summary>
     public static void Write(string path, Action<Stream> write) => AtomicFile.Write(ToHost(path), write);
+
+    /// <summary>Like <see cref="Write"/>, beginning with the encoding's byte-order mark if it has one.</summary>
+    public static void WriteText(string path, string text, Encoding encoding) => Write(path, stream =>
+    {
+        stream.Write(encoding.Preamble);
+        stream.Write(encoding.GetBytes(text));
+    });
 
     /// <summary>What lies directly in a directory, as full library paths in <see cref="CompareNames"/> order.</summary>
     public static List<string> List(string directory)

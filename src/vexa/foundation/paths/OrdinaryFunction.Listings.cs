@@ -52,6 +52,8 @@ public static partial class OrdinaryFunction
     /// <summary>The entry directly in a directory that has the same last part as <paramref name="名字"/>.</summary>
     public static string? 发现路径(string 目录, string 名字) => GetChildPaths(目录).Find(entry => GetName(entry) == GetName(名字));
 
+    public static string? 在项目资源目录查找(string 路径名) => 发现路径(DirectoryPath.ProjectResource, 路径名);
+
     /// <summary>
     /// Searches page by page: call again with the same <paramref name="findDirs"/> and marker and an emptied
     /// <paramref name="targetFiles"/>. <paramref name="findDirAction"/> judges only the subdirectories met in a call's first pass.

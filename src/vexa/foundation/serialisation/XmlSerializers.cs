@@ -21,6 +21,10 @@ internal static class XmlSerializers
         [type, .. extraTypes?.Distinct() ?? []],
         static types => new(() => new XmlSerializer(types[0], LowerCaseComponents(), types[1..], null, null))).Value;
 
+    /// <summary>Whether a type may be among the extra types. A single one that may not would fail every document.</summary>
+    public static bool CanKnow(Type type) =>
+        type is { IsVisible: true, ContainsGenericParameters: false } && type.GetConstructor(Type.EmptyTypes) is not null;
+
     /// <summary>Writes an indented document in the system code page.</summary>
     public static void Write(Stream stream, object value, IEnumerable<Type>? extraTypes, bool declareNamespaces)
     {

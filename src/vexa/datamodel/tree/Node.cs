@@ -1,0 +1,201 @@
+using System.Runtime.Serialization;
+using System.Xml.Serialization;
+using Vexa.ExtendFunction;
+
+namespace Vexa.DataModel;
+
+/// <summary>A named node with a payload and ordered children. It keeps their parent references by listening to its child list.</summary>
+[Serializable]
+public partial class Node : ChangedObject
+{
+    internal const string EmptyNameMessage = "Name不能为空";
+
+    private ObservableCollection<Node> _childs = [];
+    private Node? _parent;
+    private string _name;
+    private object? _Subjoin;
+
+    /// <summary>A node named after its class.</summary>
+    public Node()
+    {
+        _childs.CollectionChanged += 集合子更改;
+        _name = GetType().Name;
+    }
+
+    public Node(string 名字) : this() => _name = 名字;
+
+    /// <summary>The payload.</summary>
+    public object? Subjoin
+    {
+        get => _Subjoin;
+        set
+        {
+            _Subjoin = value;
+            OnPropertyChanged(nameof(Subjoin));
+        }
+    }
+
+    [XmlAttribute]
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = string.IsNullOrEmpty(value) ? throw new ArgumentException(EmptyNameMessage) : value;
+            OnPropertyChanged(nameof(Name));
+        }
+    }
+
+    /// <summary>Clearing or replacing the list changes no parent reference; <see cref="UpdateRelation"/> links a new one.</summary>
+    [XmlElement(nameof(Node))]
+    public ObservableCollection<Node> Childs
+    {
+        get => _childs;
+        set
+        {
+            value.CollectionChanged -= 集合子更改;
+            value.CollectionChanged += 集合子更改;
+            _childs = value;
+            OnPropertyChanged(nameof(Childs));
+        }
+    }
+
+    [XmlIgnore]
+    public Node? Parent
+    {
+        get => _parent;
+        set
+        {
+            if (_parent == value)
+                return;
+
+            _parent?._childs.Remove(this);
+            _parent = value;
+            // From the end, where a child that has just been added is.
+            if (value?._childs.LastIndexOf(this) < 0)
+                value._childs.Add(this);
+        }
+    }
+
+    /// <summary>-1 without a parent.</summary>
+    [XmlIgnore]
+    public int SiblingIndex
+    {
+        get => _parent?._childs.IndexOf(this) ?? -1;
+        set => _parent?._childs.Move(SiblingIndex, value);
+    }
+
+    public int ChildCount => _childs.Count;
+
+    /// <summary>The number of ancestors.</summary>
+    public int Level => Ancestors().Count();
+
+    /// <summary>The names from the root down, separated by "/".</summary>
+    public string PathName => string.Join('/', Ancestors().Reverse().Append(this).Select(node => node._name));
+
+    public Node Root => Ancestors().LastOrDefault(this);
+
+    public Node? BrotherUp => _parent?._childs.ElementAtOrDefault(SiblingIndex - 1);
+
+    public Node? BrotherNext => _parent?._childs.ElementAtOrDefault(SiblingIndex + 1);
+
+    public Node this[int index]
+    {
+        get => _childs[index];
+        set
+        {
+            if (_childs[index] == value)
+                return;
+
+            _childs[index]._parent = null;
+            _childs[index] = value;
+            value.Parent = this;
+        }
+    }
+
+    public void AddChild(Node node) => InsertOrAppend(null, node);
+
+    public void InsertChild(int index, Node node) => InsertOrAppend(index, node);
+
+    /// <summary>The child of that name, made if there is none.</summary>
+    public Node AddChild(string 名字)
+    {
+        if (FindChildByName(名字) is not { } child)
+            AddChild(child = new Node(名字));
+        return child;
+    }
+
+    /// <summary>The descendant at a path, made with all that is missing on the way.</summary>
+    public Node CreateChild(string? childPath) => SplitPath(childPath ?? "").Aggregate(this, (node, name) => node.AddChild(name));
+
+    /// <summary>Also repairs the child's parent reference.</summary>
+    public Node GetChild(int index)
+    {
+        var child = _childs[index];
+        child._parent = this;
+        return child;
+    }
+
+    public bool IsExistsSiblingName(string name) => _parent?._childs.Exists(other => other != this && other._name == name) ?? false;
+
+    /// <summary>Raises the number in the name until none of the other nodes has it. Nothing is reported.</summary>
+    public void AutoNamedUplicate(IEnumerable<Node> Nodes) =>
+        _name = StringExtend.IncrementalRename(_name, Nodes.Where(other => other != this).Select(other => other._name));
+
+    /// <summary>Makes the name unique among the siblings.</summary>
+    public void AutoNamedUplicate() => AutoNamedUplicate(_parent?._childs ?? []);
+
+    /// <summary>Links the subtree's parent references. A node whose last child has a parent counts as linked.</summary>
+    public void UpdateRelation()
+    {
+        if (_childs is [.., { _parent: not null }])
+            return;
+
+        foreach (var child in _childs.ToArray())
+        {
+            child.Parent = this;
+            child.UpdateRelation();
+        }
+    }
+
+    /// <summary>Takes over the name and the payloads of a whole tree, adding the nodes that are missing here. False for a non-root.</summary>
+    public bool Merge(Node 被合并节点)
+    {
+        if (被合并节点._parent is not null)
+            return false;
+
+        Name = 被合并节点._name;
+        Subjoin = 被合并节点._Subjoin;
+        foreach (var source in 被合并节点.GetAllChilds())
+            CreateChild(source.PathName[被合并节点._name.Length..]).Subjoin = source._Subjoin;
+        return true;
+    }
+
+    /// <summary>Called after every change of the child list, with the change's new starting index.</summary>
+    protected virtual void 集合更改时(int 更改ID)
+    {
+    }
+
+    private void InsertOrAppend(int? index, Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (index is null)
+            _childs.Add(node);
+        else
+            _childs.Insert(index.Value, node);
+        node._parent = this;
+    }
+
+    private void 集合子更改(object sender, NotifyCollectionChangedEventArgs e)
+    {
+        if (e.Action == NotifyCollectionChangedAction.Remove && e.OldStartingIndex < e.OldItems?.Count)
+            (e.OldItems[e.OldStartingIndex] as Node)?.Parent = null;
+        else if (e.Action == NotifyCollectionChangedAction.Add)
+            _childs[e.NewStartingIndex]?.Parent = this;
+        集合更改时(e.NewStartingIndex);
+    }
+
+    // A binary read runs no constructor and carries no subscriptions.
+    [OnDeserialized]
+    private void ListenAgain(StreamingContext context) => (_childs ??= []).CollectionChanged += 集合子更改;
+}

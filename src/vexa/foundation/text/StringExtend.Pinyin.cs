@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vexa.ExtendFunction;
+
+// Chinese characters to Latin letters. The first-level characters of code page 936 are ordered by their reading.
+public partial class StringExtend
+{
+    private const int LastFirstLevelCode = 0xD7F9;
+    private const int FirstTrailByte = 0xA1;
+
+    // Each character is the first of the letter after its own in the Chinese sort order.
+    private const string Boundaries = "八嚓咑妸发旮铪讥咔垃嘸拏噢妑七亽仨他哇夕丫帀咗";
+    private const string LettersBefore = "ABCDEFGHJKLMNOPQRSTWXYZ";
+
+    private static readonly Encoding CodePage936 = CodePagesEncodingProvider.Instance.GetEncoding(936)!;
+    private static readonly int[] 拼音值 = [.. SyllableColumn(0).Select(code => Convert.ToInt32(code, 16))];
+    private static readonly string[] 拼音 = [.. SyllableColumn(1)];
+
+    /// <summary>Replaces each character whose reading is known by its syllable and leaves the others as they are.</summary>
+    public static string CharactersToPinYin(string characters) =>
+        string.Concat(characters.Select(character => character == '圳' ? "Zhen" : Syllable(character) ?? character.ToString()));
+
+    /// <summary>The initial of a first-level character, a single Latin character in upper case, or else "?".</summary>
+    public static string 获取汉字首字母(string 汉字)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(汉字);
+        return CodePage936.GetByteCount(汉字) == 1 ? 汉字.ToUpperInvariant() : Syllable(汉字[0])?[..1] ?? "?";
+    }
+
+    /// <summary>Also places rarer characters, by the Chinese sort order. A digit, or a character beyond that order, gives "0".</summary>
+    public static string 获取汉字首字母2(string 汉字)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(汉字);
+        if (Syllable(汉字[0]) is { } syllable)
+            return syllable[..1];
+        if (汉字[0] is < '一' or > '龥')
+            return char.IsNumber(汉字[0]) ? "0" : StringInfo.GetNextTextElement(汉字).ToUpperInvariant();
+
+        var order = CompareInfo.GetCompareInfo("zh-CN");
+        var index = Boundaries.TakeWhile(boundary => order.Compare(汉字, boundary.ToString()) >= 0).Count();
+        return index < LettersBefore.Length ? LettersBefore[index].ToString() : "0";
+    }
+
+    /// <summary>Null outside the first level.</summary>
+    private static string? Syllable(char character)
+    {
+        if (CodePage936.GetBytes([character]) is not [var lead, >= FirstTrailByte and var trail])
+            return null;
+
+        var code = lead << 8 | trail;
+        if (code < 拼音值[0] || code > LastFirstLevelCode)
+            return null;
+
+        var index = Array.BinarySearch(拼音值, code);
+        return 拼音[index >= 0 ? index : ~index - 1];
+    }
+
+    private static IEnumerable<string> SyllableColumn(int column)
+    {
+        using var table = new StreamReader(typeof(StringExtend).Assembly.GetManifestResourceStream("pinyin-syllables.tsv")!);
+        table.ReadLine();
+        while (table.ReadLine() is { } row)
+            yield return row.Split('\t')[column];
+    }
+}
