@@ -27,8 +27,12 @@ internal sealed class InputState : EngineModule
 
     public Vector2 Wheel { get; private set; }
 
+    /// <summary>What was held before the first of this frame's <see cref="Events"/>.</summary>
+    public KeyModifiers ModifiersBefore { get; private set; }
+
     private void Read()
     {
+        ModifiersBefore = (Keyboard.Shift ? KeyModifiers.Shift : 0) | (Keyboard.Control ? KeyModifiers.Control : 0);
         Keys.BeginFrame();
         Buttons.BeginFrame();
         MouseDelta = Wheel = Vector2.Zero;

@@ -106,6 +106,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A direct child's rectangle has another size or pivot. Only while live.</summary>
+    protected internal virtual void OnChildResized()
+    {
+    }
+
     /// <summary>Brings the hooks called so far in line with the present state. Hooks may change that state and come back here.</summary>
     internal void Refresh()
     {

@@ -116,6 +116,11 @@ public sealed class RectangleTransform : Transform
         corners[3] = PointToWorld(new Vector3(Rect.MaxX, Rect.Y, 0));
     }
 
+    /// <summary>The rectangle in the local space of another transform that is not turned against it.</summary>
+    public Rect RectIn(Transform space) => space == this
+        ? Rect
+        : Rect.Between(space.PointToLocal(PointToWorld(Rect.Min.WithZ())).XY(), space.PointToLocal(PointToWorld(Rect.Max.WithZ())).XY());
+
     internal override void FollowParent()
     {
         MarkMoved();
@@ -128,6 +133,7 @@ public sealed class RectangleTransform : Transform
         for (var i = 0; i < Children.Length; i++)
             Children[i].FollowParent();
         Owner.Notify(static behaviour => behaviour.OnRectangleChanged());
+        Parent?.Owner.Notify(static behaviour => behaviour.OnChildResized());
     }
 
     private void Reshape(ref Vector2 field, Vector2 value)

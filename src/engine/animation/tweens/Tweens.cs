@@ -1,3 +1,5 @@
+using Korvane.Engine.UI;
+
 namespace Korvane.Engine.Animation;
 
 /// <summary>Starts tweens. Durations are in seconds. A tween of a component has that component as its target.</summary>
@@ -21,6 +23,9 @@ public static class Tweens
 
     public static Tween MoveAnchoredTo(this RectangleTransform rectangle, Vector2 end, float duration) =>
         To(() => rectangle.AnchoredPosition, position => rectangle.AnchoredPosition = position, end, duration).WithTarget(rectangle);
+
+    public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
+        To(() => group.Alpha, value => group.Alpha = value, alpha, duration).WithTarget(group);
 
     /// <summary>From where the transform stands along a Catmull-Rom spline through points in the world. With none it stays.</summary>
     /// <param name="subdivisions">How finely each segment is measured to keep the speed even.</param>

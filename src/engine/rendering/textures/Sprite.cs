@@ -33,6 +33,9 @@ public sealed class Sprite : Asset
     [Stored]
     public Vector4 Border { get; set; }
 
+    /// <summary>The pixels that go to one unit of UI: 2 for art that is drawn at twice its size to stay sharp.</summary>
+    public float Density { get; internal set; } = 1f;
+
     /// <summary><see cref="Rect"/> in texture coordinates.</summary>
     public Rect Uv => new(Rect.Min / Texture.Size, Rect.Size / Texture.Size);
 

@@ -8,6 +8,10 @@ public sealed class SpriteAtlas : Asset, IStoredHooks
     [Stored]
     public Texture? Texture { get; set; }
 
+    /// <inheritdoc cref="Sprite.Density"/>
+    [Stored]
+    public float Density { get; set; } = 1f;
+
     [Stored]
     public Dictionary<string, Sprite> Sprites { get; private set; } = [];
 
@@ -24,6 +28,7 @@ public sealed class SpriteAtlas : Asset, IStoredHooks
         foreach (var (name, sprite) in Sprites)
         {
             sprite.Texture ??= Texture ?? throw new FormatException($"neither the sprite '{name}' nor the atlas has a texture");
+            sprite.Density = Density;
             if (sprite.Name.Length == 0)
                 sprite.Name = name;
         }

@@ -21,7 +21,7 @@ public class Image : Graphic
     [Stored]
     public Sprite? Sprite { get; set => SetAndResize(ref field, value); }
 
-    /// <summary>The canvas units that one pixel of the sprite's border covers.</summary>
+    /// <summary>A factor on the width of the sprite's border.</summary>
     [Stored]
     public float BorderScale { get; set => Set(ref field, value); } = 1f;
 
@@ -44,9 +44,11 @@ public class Image : Graphic
 
     private Vector4 Border => Sprite?.Border ?? Vector4.Zero;
 
+    private float Density => Sprite?.Density ?? 1f;
+
     private Vector2 NaturalSize => Border == Vector4.Zero
-        ? Sprite?.Rect.Size ?? Vector2.Zero
-        : new Vector2(Border.X + Border.Z, Border.Y + Border.W) * BorderScale;
+        ? Sprite?.Rect.Size / Density ?? Vector2.Zero
+        : new Vector2(Border.X + Border.Z, Border.Y + Border.W) * BorderScale / Density;
 
     protected override void FillMesh(VertexStream stream)
     {
@@ -71,7 +73,7 @@ public class Image : Graphic
 
         // Borders that do not fit shrink together, so round corners stay round.
         var room = area.Size / Vector2.Max(low + high, new Vector2(1e-6f));
-        var scale = MathF.Min(BorderScale, MathF.Min(room.X, room.Y));
+        var scale = MathF.Min(BorderScale / Density, MathF.Min(room.X, room.Y));
         ReadOnlySpan<Vector2> edges = [area.Min, area.Min + low * scale, area.Max - high * scale, area.Max];
         ReadOnlySpan<Vector2> uvEdges = [uv.Min, uv.Min + low * uvPerPixel, uv.Max - high * uvPerPixel, uv.Max];
 
