@@ -32,11 +32,15 @@ public static class ContentDelivery
     public static void Mount(AssetLibrary library) => State.Mount(library);
 
     /// <summary>
-    /// Takes the cached catalogue, or else the shipped one, into use; the result says whether there is one. Any other request does
-    /// this by itself. The handle releases itself.
+    /// Takes the cached catalogue, or else the shipped one, into use; the result says whether there is one. The first request of any
+    /// other kind does this by itself. The handle releases itself.
     /// </summary>
-    public static ContentHandle<bool> Initialise() =>
-        Start<bool>("initialising", _ => Task.FromResult(State.Library.Catalogue is not null)).OnCompleted(handle => handle.Release());
+    public static ContentHandle<bool> Initialise() => Start<bool>("initialising", handle =>
+    {
+        handle.Release();
+        State.Use(State.Catalogues.ReadLocal());
+        return Task.FromResult(State.Library.Catalogue is not null);
+    });
 
     /// <summary>The identifiers of the catalogues that are published in another version than the one in use.</summary>
     public static ContentHandle<List<string>> CheckForCatalogueUpdates() => Start<List<string>>("the catalogue check", async handle =>

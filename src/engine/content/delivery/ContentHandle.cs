@@ -9,7 +9,7 @@ public enum ContentStatus
 }
 
 /// <summary>A request to <see cref="ContentDelivery"/>. It keeps its result loaded until it is released. Main thread only.</summary>
-public class ContentHandle : IOperation
+public class ContentHandle : IOperation, IDisposable
 {
     private readonly CancellationTokenSource _cancellation = new();
     private Action? _completed;
@@ -53,6 +53,17 @@ public class ContentHandle : IOperation
         OnRelease?.Invoke();
     }
 
+    /// <summary>Calls back on the main thread when the request has succeeded or failed, never from inside this call.</summary>
+    public void WhenDone(Action handler)
+    {
+        if (IsDone)
+            MainThread.Post(handler);
+        else
+            _completed += handler;
+    }
+
+    void IDisposable.Dispose() => Release();
+
     internal void Finish(object? result, Exception? failure)
     {
         (Result, Failure) = (result, failure);
@@ -64,14 +75,6 @@ public class ContentHandle : IOperation
     }
 
     internal void Cancel() => _cancellation.Cancel();
-
-    private protected void WhenDone(Action handler)
-    {
-        if (IsDone)
-            MainThread.Post(handler);
-        else
-            _completed += handler;
-    }
 }
 
 /// <summary>A request whose result is a <typeparamref name="T"/>.</summary>
@@ -84,7 +87,7 @@ public class ContentHandle<T> : ContentHandle
     /// <inheritdoc cref="ContentHandle.Result"/>
     public new T? Result => base.Result is T result ? result : default;
 
-    /// <summary>Calls back on the main thread when the request has succeeded or failed, never from inside this call.</summary>
+    /// <inheritdoc cref="ContentHandle.WhenDone"/>
     public ContentHandle<T> OnCompleted(Action<ContentHandle<T>> handler)
     {
         WhenDone(() => handler(this));

@@ -9,6 +9,8 @@ internal sealed class DeliveryState : EngineModule
     private readonly CancellationTokenSource _shutdown = new();
     private readonly List<AssetLibrary> _libraries;
     private KeyIndex? _index;
+    private string? _lastWarning;
+    private bool _isInitialised;
     private bool _sweepWanted;
     private double _nextSweep;
 
@@ -29,19 +31,17 @@ internal sealed class DeliveryState : EngineModule
 
     public HashSet<ContentHandle> Handles { get; } = [];
 
-    public bool IsInitialised { get; private set; }
-
     private KeyIndex Index => _index ??= new KeyIndex(_libraries);
 
     public void Initialise()
     {
-        if (!IsInitialised)
+        if (!_isInitialised)
             Use(Catalogues.ReadLocal());
     }
 
     public void Use(Catalogue? catalogue)
     {
-        IsInitialised = true;
+        _isInitialised = true;
         Library.Catalogue = catalogue;
         _index = null;
     }
@@ -117,15 +117,17 @@ internal sealed class DeliveryState : EngineModule
     }
 
     /// <summary>A host that is down or a file that was refused is for the caller to judge. Anything else is a fault.</summary>
-    private static void Report(string purpose, Exception failure, ContentHandle handle)
+    private void Report(string purpose, Exception failure, ContentHandle handle)
     {
         if (handle.IsReleased)
             return;
 
-        if (failure is IOException or InvalidDataException or UnauthorizedAccessException)
-            Log.Warning($"Content: {purpose} failed. {failure.Message}");
-        else
+        // Some callers try again in every frame.
+        var line = $"Content: {purpose} failed. {failure.Message}";
+        if (failure is not (IOException or InvalidDataException or UnauthorizedAccessException))
             Log.Exception(failure);
+        else if (line != _lastWarning)
+            Log.Warning(_lastWarning = line);
     }
 
     private void SweepWhenDue()

@@ -5,8 +5,14 @@ public class LoadHistory
 {
     private readonly Dictionary<string, ContentHandle> aohMap = [];
 
-    /// <summary>A handle that is already stored under the name is replaced, not released.</summary>
-    public void Add(string name, ContentHandle handle) => aohMap[name] = handle;
+    /// <summary>A handle that is already stored under the name is replaced, not released. One that has failed is released instead.</summary>
+    public void Add(string name, ContentHandle handle)
+    {
+        if (handle.Status == ContentStatus.Failed)
+            handle.Release();
+        else
+            aohMap[name] = handle;
+    }
 
     public bool Contains(string name) => aohMap.ContainsKey(name);
 

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Korvane.Engine.Content;
+using Korvane.Engine.Platform;
+using Korvane.Engine.Web;
+
+// The video step.
+public partial class FetchableHotUpdate
+{
+    private static string VideoFolder => App.Folders.Persistent + "/Video/";
+
+    public void VideoUpdate() => StartRoutine(UpdateVideo());
+
+    private static List<VideoInfo> ReadManifest(JsonElement json) =>
+    [
+        .. json.EnumerateArray().Select(entry =>
+            new VideoInfo(entry.Text("name"), entry.Text("md5"), int.Parse(entry.Text("size"), CultureInfo.InvariantCulture))),
+    ];
+
+    /// <summary>The videos that ship with the app, and over them those that were downloaded.</summary>
+    private static Dictionary<string, VideoInfo> LocalVideos()
+    {
+        using var builtIn = JsonDocument.Parse(BuiltIn.Load<TextAsset>("VideoVersion")?.Text ?? "[]");
+        var videos = ReadManifest(builtIn.RootElement).ToDictionary(video => video.name);
+        foreach (var file in new DirectoryInfo(VideoFolder).GetFiles("*.mp4", SearchOption.AllDirectories))
+        {
+            var video = videos[file.Name] = new VideoInfo(file.Name, FileUtils.FileMD5(file.FullName), (int)file.Length);
+            Logger.Log($"{video.name}={video.md5}={video.size}");
+        }
+        return videos;
+    }
+
+    /// <summary>The failure's text when a file operation cannot be carried out, else null.</summary>
+    private static string? TryOnDisk(Action operation)
+    {
+        try
+        {
+            operation();
+            return null;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            return failure.Message;
+        }
+    }
+
+    private IEnumerator UpdateVideo()
+    {
+        // What a killed download has left behind is of no use.
+        foreach (var partial in Directory.CreateDirectory(VideoFolder).GetFiles("*" + AtomicFile.PartialExtension, SearchOption.AllDirectories))
+            partial.Delete();
+
+        Logger.Log($"视频下载：\n{url_video}\n{url_videoConfig}");
+        using var manifest = WebRequest.Get(url_videoConfig);
+        yield return manifest;
+        if (manifest.Failed || !JsonText.TryRead(manifest.Text, ReadManifest, out var published))
+        {
+            RetryNotice.Show("FileError：" + (manifest.Error ?? "the video manifest cannot be read"), VideoUpdate);
+            yield break;
+        }
+
+        var local = LocalVideos();
+        var updated = false;
+        foreach (var video in published.Where(video => local.GetValueOrDefault(video.name)?.md5 != video.md5))
+        {
+            if (!SafePath.TryCombine(VideoFolder, video.name, out var path))
+            {
+                Log.Warning($"The video '{video.name}' is skipped: its name leaves the video folder.");
+                continue;
+            }
+
+            updated = obj_bg.Active = true;
+            string? error = null;
+            yield return DownloadVideo(video, path, failure => error = failure);
+            if (error is not null)
+            {
+                RetryNotice.Show($"VideoError：{error}={url_video}{video.name}", VideoUpdate);
+                yield break;
+            }
+        }
+
+        obj_bg.Active = !hotMode;
+        if (hotMode)
+        {
+            GetLocalBundlesFile();
+            yield break;
+        }
+
+        if (!updated)
+            yield return Filler();
+        StartGame();
+    }
+
+    /// <param name="done">Gets the error, or null when the video is in place.</param>
+    private IEnumerator DownloadVideo(VideoInfo video, string path, Action<string?> done)
+    {
+        AtomicFile.Pending file = null!;
+        var refusal = TryOnDisk(() =>
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new AtomicFile.Pending(path);
+        });
+        if (refusal is not null)
+        {
+            done(refusal);
+            yield break;
+        }
+
+        using (file)
+        {
+            using var request = WebRequest.Download(url_video + video.name, file.Stream);
+            ResetSample();
+            do
+            {
+                var bytes = request.DownloadedBytes;
+                ShowSample("更新视频", bytes, video.size, video.size > 0 ? (float)bytes / video.size : 0f);
+                yield return wfs_1;
+            }
+            while (!request.IsDone);
+            done(request.Error ?? TryOnDisk(file.Commit));
+        }
+    }
+
+    /// <summary>One entry of a video manifest.</summary>
+    public class VideoInfo(string name, string md5, int size)
+    {
+        public string name = name;
+        public string md5 = md5;
+        public int size = size;
+    }
+
+    /// <summary>A video manifest as an object.</summary>
+    public class VideoVersionJson
+    {
+        public List<VideoInfo> list = [];
+    }
+}
