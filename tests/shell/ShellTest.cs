@@ -31,6 +31,7 @@ public abstract class ShellTest : EngineTest
     {
         try
         {
+            FetchablesManager.Instance.loadHistory.ReleaseAll();
             base.Dispose();
         }
         finally

@@ -81,6 +81,13 @@ public abstract class EngineTest : IDisposable
         }
     }
 
+    /// <summary>Runs frames until an operation is done, and returns it.</summary>
+    protected T Finish<T>(T operation) where T : IOperation
+    {
+        StepUntil(() => operation.IsDone);
+        return operation;
+    }
+
     /// <summary>Hands input to the window and runs the frame that receives it.</summary>
     protected void Send(params ReadOnlySpan<InputEvent> events)
     {

@@ -102,7 +102,7 @@ internal sealed class DeliveryState : EngineModule
         if (assets.All(held.Contains))
             return;
 
-        var inUse = new Reachability([.. held, .. Stage.Scenes, Stage.Persistent], assets);
+        var inUse = new Reachability([.. held, .. Stage.Scenes, Stage.Persistent, .. BuiltIn.Library.Assets], assets);
         foreach (var library in _libraries)
             library.Unload(asset => !inUse.Reaches(asset));
     }

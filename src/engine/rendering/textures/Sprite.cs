@@ -14,6 +14,9 @@ public sealed class Sprite : Asset
     {
     }
 
+    /// <summary>Raised once, when an awaited sprite gets its picture.</summary>
+    internal event Action? Arrived;
+
     [Stored]
     public Texture Texture { get; set; } = null!;
 
@@ -39,5 +42,15 @@ public sealed class Sprite : Asset
     /// <summary><see cref="Rect"/> in texture coordinates.</summary>
     public Rect Uv => new(Rect.Min / Texture.Size, Rect.Size / Texture.Size);
 
+    /// <summary>Blank, because its atlas has not arrived yet.</summary>
+    internal bool IsAwaited { get; set; }
+
     public override EngineObject? As(Type type) => type == typeof(Texture) ? Texture : base.As(type);
+
+    internal void Become(Sprite other)
+    {
+        (Texture, Rect, Pivot, Border, IsAwaited) = (other.Texture, other.Rect, other.Pivot, other.Border, false);
+        Guard.Raise(Arrived);
+        Arrived = null;
+    }
 }

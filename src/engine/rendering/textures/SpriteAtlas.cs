@@ -15,7 +15,13 @@ public sealed class SpriteAtlas : Asset, IStoredHooks
     [Stored]
     public Dictionary<string, Sprite> Sprites { get; private set; } = [];
 
-    public Sprite? Get(string name) => Sprites.GetValueOrDefault(name);
+    /// <summary>Makes this a stand-in for the content atlas of that key: its sprites are blank until <see cref="LateAtlases"/> has it.</summary>
+    [Stored]
+    public string? LateKey { get; set; }
+
+    internal override IEnumerable<EngineObject> Parts => Sprites.Values;
+
+    public Sprite? Get(string name) => Sprites.GetValueOrDefault(name) ?? (LateKey is null ? null : Await(name, LateKey));
 
     public override Asset? GetPart(string name) => Get(name);
 
@@ -32,5 +38,18 @@ public sealed class SpriteAtlas : Asset, IStoredHooks
             if (sprite.Name.Length == 0)
                 sprite.Name = name;
         }
+    }
+
+    private Sprite Await(string name, string key)
+    {
+        var standIn = Sprites[name] = new Sprite(LateAtlases.Blank) { Name = name, IsAwaited = true };
+        LateAtlases.Request(key, atlas =>
+        {
+            if (atlas?.Get(name) is { } arrived)
+                standIn.Become(arrived);
+            else
+                Log.Warning($"The sprite '{key}#{name}' cannot be had and stays blank.");
+        });
+        return standIn;
     }
 }

@@ -19,7 +19,16 @@ public enum ImageFill
 public class Image : Graphic
 {
     [Stored]
-    public Sprite? Sprite { get; set => SetAndResize(ref field, value); }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            SetAndResize(ref field, value);
+            if (value is { IsAwaited: true })
+                value.Arrived += MarkVerticesDirty;
+        }
+    }
 
     /// <summary>A factor on the width of the sprite's border.</summary>
     [Stored]

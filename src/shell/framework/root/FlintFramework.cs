@@ -33,9 +33,11 @@ public class FlintFramework : Behaviour
     {
         eventSystem = new EventSystem();
         Systems = [];
+        Systems.Add(typeof(LoadAssetSystem), new LoadAssetSystem());
         Systems.Add(typeof(NetworkSystem), new NetworkSystem());
         Systems.Add(typeof(IUISystem), new UISystem());
         Systems.Add(typeof(HttpPostSystem), new HttpPostSystem());
+        Systems.Add(typeof(PoolSystem), new PoolSystem());
     }
 
     protected void InitComponent()
@@ -43,11 +45,14 @@ public class FlintFramework : Behaviour
         Components = [];
         Components.Add(typeof(IEnumeratorComponent), Owner.Add<IEnumeratorComponent>());
         Components.Add(typeof(HFXMain), new HFXMain(inited));
+        Components.Add(typeof(IReusePoolComponent), new ReusePoolComponent());
         Components.Add(typeof(MainThreadComponent), Owner.Add<MainThreadComponent>());
         Components.Add(typeof(IHttpComponent), new HttpPostComponent());
         Components.Add(typeof(ITimerComponent), Owner.Add<TimerComponent>());
         Components.Add(typeof(ILoggerCompoent), new LoggerCompoent());
         Components.Add(typeof(ISDKComponent), new SDKComponent());
+        Components.Add(typeof(ILoadAsssetComponent), new FetchablesComponent());
+        Components.Add(typeof(IUILoadAsssetComponent), new UIFetchablesComponent());
         Components.Add(typeof(INetworkComponent), new TcpNetworkComponent());
         Components.Add(typeof(ISceneComponent), new SceneComponent());
         InitializeData();

@@ -14,7 +14,7 @@ public class UIFetchablesComponent : FetchablesComponent, IUILoadAsssetComponent
         void Pick(SpriteAtlas? atlas)
         {
             if (atlas is not null)
-                action(atlas.GetSprite(spriteName));
+                action(atlas.Get(spriteName));
         }
     }
 

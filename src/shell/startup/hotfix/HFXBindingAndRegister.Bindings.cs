@@ -9,7 +9,8 @@ public partial class HFXBindingAndRegister
     {
         bound.Add(typeof(GameMain), "Quit() Instance");
         bound.Add(typeof(FlintFramework), "GetFFWComponent() eventSystem",
-            typeof(HFXMain), typeof(IHttpComponent), typeof(INetworkComponent));
+            typeof(HFXMain), typeof(IHttpComponent), typeof(INetworkComponent),
+            typeof(ILoadAsssetComponent), typeof(IUILoadAsssetComponent));
         bound.Add(typeof(EventSystem), "RegisterEvent(eventID, handler) UnRegisterEvent(eventID, handler) Broadcast(eventID, obj)");
         bound.Add(typeof(GameRoot), "Instance map mTF");
         bound.Add(typeof(GO_TF), "go tf");
@@ -33,5 +34,10 @@ public partial class HFXBindingAndRegister
         bound.Add(typeof(HFXMain), "hitfixType");
         bound.Add(typeof(FetchablesManager), "Instance loadHistory");
         bound.Add(typeof(LoadHistory), "Contains(name) GetResult(name) Release(name) ReleaseAll()");
+        bound.Add(typeof(CheckVersion), "Instance isExist");
+        bound.Add(typeof(FetchableHotUpdate), "IsNeedUpdate(fileName) Instance");
+        bound.Add(typeof(ILoadAsssetComponent), "LoadAssetAsync(name, action, release) InstantiateAsync(name, parent, action)");
+        bound.Add(typeof(IUILoadAsssetComponent), "LoadSprite(atlasName, spriteName, action) LoadSpriteAtlas(atlasName, action)");
+        bound.Add(typeof(IUILoadAsssetComponent), "LoadTexture(textureName, action)");
     }
 }

@@ -27,7 +27,7 @@ public partial class HFXBindingAndRegister
             typeof(Action<Vector2>), typeof(Action<Vector3>), typeof(Action<Type, int, bool>),
             typeof(Action<object>), typeof(Action<object, object>), typeof(Action<object, object, object>),
             typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>),
-            typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>),
+            typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>), typeof(Action<FetchableHotUpdate.ErrorInfo>),
             typeof(Action<ScriptMessage>), typeof(Action<ScriptObject>), typeof(Action<EngineObject, ScriptObject>));
 
         callbacks.AddShapes(
