@@ -1,0 +1,179 @@
+using System.Security.Cryptography;
+using System.Text;
+using Korvane.Engine.Content;
+
+namespace Korvane.Engine.Tests.Content;
+
+public sealed class ContentUpdateTests : EngineTest
+{
+    private readonly PublishedContent _site = new();
+
+    public ContentUpdateTests()
+    {
+        _site.Publish(
+            ("Orders.txt", "hold"),
+            ("Fleet/Flagship.template.json", """{ "children": [ { "template": "\u0050arts/Gun" } ] }"""),
+            ("Parts/Gun.template.json", "{}"));
+        StartApp();
+    }
+
+    private string[] CachedBundles => Directory.GetFiles(Temp["persistent/Content/Bundles"]);
+
+    public override void Dispose()
+    {
+        _site.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void OnlyWhatChangedIsDownloadedAndOutdatedBundlesGo()
+    {
+        Finish(ContentDelivery.Download(Update().Keys));
+        Assert.Equal(["Fleet", "Orders", "Parts"], _site.BundlesFetched);
+
+        _site.Publish();
+        StartApp();
+        Assert.Empty(Finish(ContentDelivery.CheckForCatalogueUpdates()).Result!);
+        Assert.Equal("hold", Finish(ContentDelivery.Load<TextAsset>("Orders")).Result!.Text);
+
+        var published = _site.Publish(("Orders.txt", "advance"));
+        StartApp();
+        Assert.Single(Finish(ContentDelivery.CheckForCatalogueUpdates()).Result!);
+        var keys = Update().Keys;
+        var size = Finish(ContentDelivery.GetDownloadSize(keys)).Result;
+        var download = ContentDelivery.Download(keys);
+        Assert.Equal((size, 0f), (download.TotalBytes, download.Progress));
+        Finish(download);
+
+        Assert.Equal(published.Bundles.Single(bundle => bundle.Name.StartsWith("Orders")).Size, size);
+        Assert.Equal((size, 1f), (download.DownloadedBytes, download.Progress));
+        Assert.Equal(["Fleet", "Orders", "Orders", "Parts"], _site.BundlesFetched);
+        Assert.Equal(3, CachedBundles.Length);
+        Assert.Equal("advance", Finish(ContentDelivery.Load<TextAsset>("Orders")).Result!.Text);
+    }
+
+    [Fact]
+    public void ALoadFetchesWhatItNeedsOnceAndNothingElse()
+    {
+        Update();
+        var (first, second) = (ContentDelivery.Instantiate("Flagship"), ContentDelivery.Download("Fleet/Flagship"));
+
+        Assert.NotNull(Finish(first).Result!.Find("Gun"));
+        Assert.True(Finish(second).Succeeded);
+        Assert.Equal(["Fleet", "Parts"], _site.BundlesFetched);
+    }
+
+    [Fact]
+    public void BundlesDownloadSideBySideWithProgress()
+    {
+        var keys = Update().Keys;
+        var gate = new TaskCompletionSource();
+        _site.Server.Otherwise = call => _site.Serve(call) with { PauseAfter = (10, gate.Task) };
+
+        var download = ContentDelivery.Download(keys);
+        StepUntil(() => download.DownloadedBytes == 30);
+        gate.SetResult();
+
+        Assert.True(Finish(download).Succeeded);
+    }
+
+    [Theory]
+    [InlineData("flipped")]
+    [InlineData("cut short")]
+    [InlineData("too long")]
+    [InlineData("missing")]
+    public void ABadBundleNeverEntersTheCache(string fault)
+    {
+        Update();
+        _site.Server.Otherwise = call => (fault, _site.Serve(call).Body) switch
+        {
+            ("flipped", var body) => new HttpReply([.. body[..^1], (byte)~body[^1]]),
+            ("cut short", var body) => new HttpReply(body) { CutAfter = 20 },
+            ("too long", var body) => new HttpReply([.. body, 0]),
+            _ => HttpReply.NotFound,
+        };
+        Assert.False(Finish(ContentDelivery.Download("Orders")).Succeeded);
+        Assert.False(Finish(ContentDelivery.Load<TextAsset>("Orders")).Succeeded);
+        Assert.Empty(CachedBundles);
+
+        _site.Server.Otherwise = _site.Serve;
+        Assert.True(Finish(ContentDelivery.Load<TextAsset>("Orders")).Succeeded);
+    }
+
+    [Fact]
+    public void WhatWasTamperedWithOnDiskIsNotUsed()
+    {
+        Update();
+        Finish(ContentDelivery.Download("Orders"));
+        File.WriteAllBytes(CachedBundles[0], new byte[new FileInfo(CachedBundles[0]).Length]);
+        Assert.Equal("hold", Finish(ContentDelivery.Load<TextAsset>("Orders")).Result!.Text);
+        Assert.Equal(["Orders", "Orders"], _site.BundlesFetched);
+
+        var cached = Path.Combine(ContentDelivery.CatalogueCacheFolder, Catalogue.FileName);
+        File.WriteAllText(cached, File.ReadAllText(cached).Replace("Parts/Gun", "Parts/Gum"));
+        Assert.False(Finish(ContentDelivery.Initialise()).Result);
+    }
+
+    [Theory]
+    [InlineData("another key")]
+    [InlineData("a name that leaves the folder")]
+    [InlineData("a hash that leaves the folder")]
+    [InlineData("junk")]
+    [InlineData("no object")]
+    public void ARefusedCatalogueChangesNothing(string fault)
+    {
+        Update();
+        using var publisher = Packer.SigningKey.OpenOrCreate(_site.Options.PrivateKey);
+        using var stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var sound = new BundleInfo("a.bundle", 1, new string('0', 64));
+        _site.Server.On("/Android/catalogue.json", new HttpReply(fault switch
+        {
+            "another key" => Catalogue.Sign(new([sound], []), stranger).File,
+            "a name that leaves the folder" => Catalogue.Sign(new([sound with { Name = "../a.bundle" }], []), publisher).File,
+            "a hash that leaves the folder" => Catalogue.Sign(new([sound with { Sha256 = "../../a" }], []), publisher).File,
+            _ => Encoding.UTF8.GetBytes(fault == "junk" ? "<html>" : "[]"),
+        }));
+
+        Assert.IsType<InvalidDataException>(Finish(ContentDelivery.UpdateCatalogues([Catalogue.FileName])).Failure);
+
+        StartApp();
+        Assert.True(Finish(ContentDelivery.Load<TextAsset>("Orders")).Succeeded);
+    }
+
+    [Fact]
+    public void ShippedContentNeedsNoHost()
+    {
+        _site.Options = _site.Options with { Ship = Temp["data/assets"] };
+        _site.Publish();
+        Restart(parts => _site.Trust(parts with { Folders = parts.Folders with { Data = Temp["data"] } }));
+
+        Assert.Equal(0, Finish(ContentDelivery.GetDownloadSize("Flagship")).Result);
+        Assert.True(Finish(ContentDelivery.Instantiate("Flagship")).Succeeded);
+        Assert.False(Finish(ContentDelivery.CheckForCatalogueUpdates()).Succeeded);
+    }
+
+    [Fact]
+    public void ThePackerIsRepeatableGuardsItsKeyAndSignsTheAssembly()
+    {
+        _site.Options = _site.Options with { HotFix = Temp.Write("Game.dll", "code") };
+        var first = _site.Publish().Bundles;
+        File.SetLastWriteTime(Temp["Game.dll"], DateTime.Now.AddDays(-1));
+
+        Assert.Equal(first, _site.Publish().Bundles);
+        Assert.Contains("Game.dll", Update().Keys);
+        var signature = File.ReadAllBytes($"{_site.Options.Site}/HotFix/Game.dll.sig");
+        Assert.True(Signatures.IsValid("code"u8, signature));
+        Assert.False(Signatures.IsValid("c0de"u8, signature));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_site.Options.PrivateKey));
+        Assert.Throws<InvalidDataException>(() => _site.Publish(("Orders.json", "{}")));
+    }
+
+    private void StartApp()
+    {
+        Restart(_site.Trust);
+        ContentDelivery.LocationRewrite = location => _site.Root + location.PrimaryKey;
+    }
+
+    private Catalogue Update() => Finish(ContentDelivery.UpdateCatalogues([Catalogue.FileName])).Result!.Single();
+}
