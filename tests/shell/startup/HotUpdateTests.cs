@@ -1,0 +1,175 @@
+using System.Security.Cryptography;
+using System.Text;
+using Korvane.Engine.Content;
+using Korvane.Engine.Media;
+using Korvane.Engine.Platform;
+using Korvane.Engine.UI;
+
+namespace Korvane.Shell.Tests.Startup;
+
+public sealed class HotUpdateTests : UpdateTest
+{
+    [Fact]
+    public void TheFirstStartDownloadsAndTheSecondRunsTheFiller()
+    {
+        Open();
+        Update.StartHotUpdate();
+        Assert.Equal("下载文件 0.00M/0.00M 速度：0KB/s 正在检查武器...", RunToHandOver()[^1]);
+        Assert.Equal((true, false, false), (Update.IsNeedUpdate("Sound/horn"), Update.IsNeedUpdate("Sound/bell"), Update.Enabled));
+
+        Open();
+        Preferences.SetString("music_on", "False");
+        Preferences.SetFloat("music_num", 0.25f);
+        Update.StartHotUpdate();
+        string[] tips = ["正在翻阅地图...", "正在运输导弹...", "正在准备驱逐舰...", "正在运输物资...", "正在检查武器..."];
+        Assert.Equal(tips.Select(tip => "准备开始 " + tip), RunToHandOver().SkipWhile(line => line == ""));
+        Assert.Equal(["Fleet", "HotResName"], Site.BundlesFetched);
+        Assert.Equal((1f, "100"), (Panel!.Require<Slider>("Bg/Slider").Value, Panel.Require<Label>("Bg/Text_Process").Text));
+        Assert.Equal((true, 0.25f), (Panel.Require<AudioSource>().Mute, Panel.Require<AudioSource>().Volume));
+        Assert.Equal(1, ContentDelivery.HandleCount);
+
+        Update.OnStartEnterGame();
+        Step();
+        Assert.Null(Panel);
+    }
+
+    [Fact]
+    public void OnlyVideosThatDifferAreFetchedAndNoNameLeavesTheFolder()
+    {
+        Temp.Write("persistent/Video/old/same.mp4", "same");
+        Temp.Write("persistent/Video/changed.mp4", "before");
+        Site.Server.On("/VideoConfig.json", new HttpReply($"""
+            [ {Entry("same.mp4", "same", "999")}, {Entry("../escaped.mp4", "x", "1")},
+              {Entry("changed.mp4", "after", "\"5\"")}, {Entry("empty.mp4", "", "0")} ]
+            """));
+        Site.Server.On("/Video/changed.mp4", new HttpReply("after") { CutAfter = 2 }, new HttpReply("after"));
+        Site.Server.On("/Video/empty.mp4", new HttpReply(""));
+        Open();
+        Update.StartHotUpdate();
+
+        StepUntil(() => Logged.Any(line => line.StartsWith("VideoError：")));
+        Assert.Equal("before", File.ReadAllText(Temp["persistent/Video/changed.mp4"]));
+        ConfirmNotice();
+        RunToHandOver();
+
+        Assert.Equal("after", File.ReadAllText(Temp["persistent/Video/changed.mp4"]));
+        Assert.Equal(["changed.mp4", "empty.mp4"], Directory.GetFiles(Temp["persistent/Video"]).Select(Path.GetFileName).Order());
+        Assert.Equal((0, 0), (CallsTo("/Video/same.mp4"), CallsTo("/escaped.mp4")));
+    }
+
+    [Fact]
+    public void TheScreenShowsSizeAndSpeed()
+    {
+        var gate = new TaskCompletionSource();
+        Site.Server.On("/VideoConfig.json", new HttpReply($"[{Entry("big.mp4", "", $"{2 << 20}")}]"));
+        Site.Server.On("/Video/big.mp4", new HttpReply(new byte[2 << 20]) { PauseAfter = (1 << 19, gate.Task) });
+        Open();
+        Update.StartHotUpdate();
+
+        var status = Panel!.Require<Label>("Bg/Text");
+        StepUntil(() => status.Text.StartsWith("更新视频 0.50M/2.00M"));
+        Assert.Matches(@"M 速度：\d+KB/s$", status.Text);
+        Assert.Equal((0.25f, "25"), (Panel.Require<Slider>("Bg/Slider").Value, Panel.Require<Label>("Bg/Text_Process").Text));
+        StepSeconds(0.25);
+        Assert.EndsWith("速度：0KB/s", status.Text);
+    }
+
+    [Theory]
+    [InlineData("/Config.json", "{ \"File\": \"\" }")]
+    [InlineData("/VideoConfig.json", "[ { \"name\": \"a\", \"md5\": \"\", \"size\": 3000000000 } ]")]
+    [InlineData("/Android/catalogue.json", "{}")]
+    public void AFileThatCannotBeReadIsFetchedAgainOnYes(string path, string junk)
+    {
+        Site.Server.On(path, call => CallsTo(path) == 1 ? new HttpReply(junk) : path == "/Config.json" ? Configuration : Site.Serve(call));
+        Open();
+        Update.StartHotUpdate();
+        ConfirmNotice();
+        RunToHandOver();
+
+        Assert.Equal(2, CallsTo(path));
+    }
+
+    [Fact]
+    public void AFailedCatalogueCheckIsRepeatedWithoutANotice()
+    {
+        Site.Server.On("/Test/Android/catalogue.hash", HttpReply.NotFound, HttpReply.HangUp, new HttpReply("other"));
+        Site.Server.Otherwise = call => Site.Serve(call with { Path = call.Path.Replace("/Test", "") });
+        Open(configure: update => update.isTest = true);
+        Update.StartHotUpdate();
+        RunToHandOver();
+
+        Assert.DoesNotContain(Site.Server.Calls, call => call.Path.StartsWith("/Android"));
+    }
+
+    [Theory]
+    [InlineData(PlatformKind.Desktop, false, "/Config.json /VideoConfig.json")]
+    [InlineData(PlatformKind.IPhone, true, "/Config.json")]
+    public void WithoutContentModeOrWithAnUnlistedBuildTheContentStaysAsItIs(PlatformKind platform, bool hotMode, string asked)
+    {
+        Open(parts => parts with { Platform = platform }, update => update.hotMode = hotMode);
+        ContentDelivery.Mount(Library(("HotResName.txt", "")));
+        CheckVersion.Instance.isExist = false;
+        Update.StartHotUpdate();
+        var lines = RunToHandOver();
+
+        Assert.Equal(asked, string.Join(' ', Site.Server.Calls.Select(call => call.Path)));
+        Assert.Equal((hotMode, hotMode ? 0 : 5), (Panel!.RequireChild("Text").Active, lines.Count));
+        Assert.Equal(hotMode, ContentDelivery.LocationRewrite is not null);
+    }
+
+    [Fact]
+    public void TheRewriteSendsEachLocationToTheAppOrTheContentRoot()
+    {
+        Temp.Write("data/assets/Bundles/BundleFiles.txt", " listed \r\n");
+        Open(parts => parts with { Folders = parts.Folders with { Data = Temp["data"] } });
+        Update.StartHotUpdate();
+        RunToHandOver();
+
+        var bundle = new BundleInfo("", 0, "");
+        (ContentLocation From, string To)[] cases =
+        [
+            (new("http://a/x", "listed", bundle), $"file://{Temp["data"]}/assets/Bundles/listed"),
+            (new("file:///x", "key", bundle), "file:///x"),
+            (new("https://a/x.json", "key", bundle), Site.Root + "key"),
+            (new("/x.json", "listed"), "/x.json"),
+            (new("http://a/b/c.hash", "key"), Site.Root + "c.hash"),
+            (new("http://a/b/c.JSON", "key"), Site.Root + "key"),
+        ];
+        Assert.All(cases, each => Assert.Equal(each.To, Update.InternalIdTransformFunc(each.From)));
+    }
+
+    [Fact]
+    public void TheScreenlessUpdaterAndTheSingleKeyOperationsFillTheCache()
+    {
+        Open();
+        ContentDelivery.LocationRewrite = location => Site.Root + location.PrimaryKey;
+        new SceneObject("Updater").Add<FetchableUpdater>();
+        StepUntil(() => Site.BundlesFetched.Length == 2 && ContentDelivery.HandleCount == 0);
+
+        var outcomes = new List<string>();
+        Update.ClearAllCache();
+        Update.GetDownLoadSize("Flagship", size => outcomes.Add($"{size > 0}"), null);
+        Update.GetDownLoadSize("Nothing", null, () => outcomes.Add("unknown"));
+        Finish(Update.DownLoad("Flagship", () => outcomes.Add("downloaded"), null));
+
+        Assert.Equal(["True", "unknown", "downloaded"], outcomes);
+        Assert.Equal(0, ContentDelivery.HandleCount);
+    }
+
+    [Fact]
+    public void DeleteDirRemovesATreeButNotWhatItLinksTo()
+    {
+        Open();
+        var kept = Temp.Write("kept/file", "");
+        Temp.Write("tree/inner/file", "");
+        Directory.CreateSymbolicLink(Temp["tree/link"], Temp["kept"]);
+
+        Update.DeleteDir(Temp["tree"]);
+        Update.DeleteDir(Temp["tree"]);
+
+        Assert.Equal((false, true), (Directory.Exists(Temp["tree"]), File.Exists(kept)));
+    }
+
+    private static string Entry(string name, string contents, string size) =>
+        $$"""{ "name": "{{name}}", "md5": "{{Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(contents)))}}", "size": {{size}} }""";
+}
