@@ -102,7 +102,7 @@ public partial class FetchableHotUpdate : Behaviour
     private void Apply(Configuration configuration)
     {
         (url_file, url_video, url_videoConfig) = (configuration.File, configuration.Video, configuration.VideoConfig);
-        BugReporter.Instance.StartReport(configuration.RobotUrl, configuration.RobotKeyWord);
+        BugReporter.Instance?.StartReport(configuration.RobotUrl, configuration.RobotKeyWord);
         if (hotMode)
             ContentDelivery.LocationRewrite = InternalIdTransformFunc;
         AtlasRequestedSystem.Instance.SetRequested();
