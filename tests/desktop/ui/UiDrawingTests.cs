@@ -1,0 +1,118 @@
+using Korvane.Engine.Rendering;
+using Korvane.Engine.UI;
+
+namespace Korvane.Desktop.Tests.UI;
+
+public sealed class UiDrawingTests : GraphicsTest
+{
+    private readonly Canvas _canvas;
+
+    public UiDrawingTests()
+    {
+        (Window.Width, Window.Height) = (200, 200);
+        _canvas = UiBuilder.NewCanvas();
+    }
+
+    [Fact]
+    public void Batching_never_changes_what_lies_on_top()
+    {
+        var random = new Random(7);
+        Colour[] colours = [Colour.Red, Colour.Green, Colour.Blue];
+        var textures = Array.ConvertAll(colours, Texture.Solid);
+        List<(Rect Area, Colour Colour)> painted = [(new Rect(0, 0, 200, 200), Colour.Black)];
+        for (var i = 0; i < 150; i++)
+        {
+            var (area, kind) = (new Rect(random.Next(180), random.Next(180), random.Next(5, 30), random.Next(5, 30)), random.Next(3));
+            _canvas.Child<RawImage>(area.X, area.Y, area.Width, area.Height).Texture = textures[kind];
+            painted.Add((area, colours[kind]));
+        }
+        Step();
+
+        Assert.InRange(Gpu.DrawCallsLastFrame, 3, 30);
+        foreach (var (index, colour) in Gpu.Screen.GetPixels().Index())
+            AssertColour(painted.FindLast(each => each.Area.Contains(new Vector2(index % 200, index / 200))).Colour, colour);
+    }
+
+    [Fact]
+    public void Nested_masks_cut_to_their_shapes_and_leave_the_stencil_clean()
+    {
+        var leftHalf = new Texture(2, 1) { Filter = TextureFilter.Nearest };
+        leftHalf.SetPixel(0, 0, Colour.White);
+        var outer = _canvas.Child<Mask>(0, 0, 100, 100);
+        var inner = outer.Child<RawImage>(50, 50, 40, 100, shape => shape.Texture = leftHalf).Owner.Add<Mask>();
+        inner.Child<Image>(-200, -200, 500, 500).Colour = Colour.Red;
+        outer.Child<Image>(0, 90, 200, 200).Colour = Colour.Green;
+        outer.Child<Image>(150, 0, 10, 10, free => free.Maskable = false).Colour = Colour.Yellow;
+        _canvas.Child<Mask>(150, 150, 50, 50).Child<Image>(-150, -150, 200, 200).Colour = Colour.Blue;
+        Step();
+
+        AssertColour(Colour.Red, Pixel(60, 60));
+        AssertColour(Colour.Green, Pixel(60, 95));
+        AssertColour(Colour.Yellow, Pixel(155, 5));
+        AssertColour(Colour.Blue, Pixel(175, 175));
+        Assert.All([Pixel(80, 60), Pixel(20, 20), Pixel(60, 120), Pixel(120, 95)], cut => AssertColour(Colour.Black, cut));
+    }
+
+    [Fact]
+    public void A_hole_image_covers_all_but_its_mask()
+    {
+        var mask = _canvas.Child<Mask>(50, 50, 50, 50);
+        mask.Child<HoleImage>(-500, -500, 1000, 1000).Colour = Colour.Blue;
+        Step();
+        AssertColour(Colour.Black, Pixel(75, 75));
+        AssertColour(Colour.Blue, Pixel(150, 75));
+
+        mask.Rectangle.AnchoredPosition = new Vector2(-100, 75);
+        Step();
+        AssertColour(Colour.Blue, Pixel(75, 75));
+    }
+
+    [Fact]
+    public void Groups_tints_and_own_materials_reach_the_picture()
+    {
+        _canvas.Owner.Add<CanvasGroup>().Alpha = 0.5f;
+        var layer = _canvas.Child<Canvas>(0, 0, 200, 200, nested => nested.SortingOrder = 5);
+        var image = layer.Child<CanvasGroup>(0, 0, 50, 50, group => group.Alpha = 0.5f).Owner.Add<Image>();
+        image.Renderer.Tint = Colour.Yellow;
+        Step();
+        AssertColour(new Colour(0.25f, 0.25f, 0), Pixel(25, 25) with { A = 1 });
+
+        image.Material = new Material(Shader.Named("UnlitTransparent"));
+        image.Material.Set("_Colour", Colour.Green);
+        Step();
+        AssertColour(new Colour(0, 0.25f, 0), Pixel(25, 25) with { A = 1 });
+    }
+
+    [Fact]
+    public void A_world_canvas_is_drawn_by_the_cameras_that_see_its_layer()
+    {
+        var camera = new SceneObject("Camera").Add<Camera>(added => (added.Clearing, added.Background) = (CameraClearing.Colour, Colour.Black));
+        var sign = UiBuilder.NewCanvas(added => added.Space = CanvasSpace.World);
+        var patch = sign.Child<Image>(60, 60, 40, 40, image => image.Colour = Colour.Red).Rectangle;
+        Step();
+        (sign.Transform.Position, sign.Transform.LocalScale) = (new Vector3(1, 0, 20), new Vector3(0.1f));
+        Step();
+        var centre = patch.ScreenCentre(camera);
+        AssertColour(Colour.Red, Pixel(centre.X, centre.Y));
+        AssertColour(Colour.Black, Pixel(100, 100));
+
+        camera.CullingMask = Layers.Mask(Layers.Default);
+        Step();
+        AssertColour(Colour.Black, Pixel(centre.X, centre.Y));
+    }
+
+    [Fact]
+    public void Scaled_text_has_the_very_pixels_of_text_of_that_size()
+    {
+        var label = _canvas.Child<Label>(0, 0, 200, 200, added => (added.Text, added.FontSize) = ("舰队 Fleet", 40));
+        Step();
+        var large = Gpu.Screen.GetPixels();
+        Assert.InRange(large.Count(pixel => pixel.R > 0.99f), 500, 4000);
+
+        _canvas.ReferenceResolution = new Vector2(100, 100);
+        label.Rectangle.Stretch();
+        label.FontSize = 20;
+        Step();
+        Assert.Equal(large, Gpu.Screen.GetPixels());
+    }
+}
