@@ -7,6 +7,7 @@ public sealed class DesktopParts : IDisposable
 {
     private readonly SdlWindow _window;
     private readonly GlDevice _graphics;
+    private readonly SkiaGlyphs _glyphs = new();
 
     /// <exception cref="DisplayException">There is no display, or no OpenGL.</exception>
     public DesktopParts(WindowOptions options)
@@ -21,10 +22,15 @@ public sealed class DesktopParts : IDisposable
     {
         Window = _window,
         Graphics = _graphics,
+        Glyphs = _glyphs,
         Audio = new SdlAudio(),
         Video = new FfmpegVideo(),
         Clock = new RealClock(),
     };
 
-    public void Dispose() => _window.Dispose();
+    public void Dispose()
+    {
+        _glyphs.Dispose();
+        _window.Dispose();
+    }
 }

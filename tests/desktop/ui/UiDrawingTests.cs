@@ -14,7 +14,7 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
-    public void Batching_never_changes_what_lies_on_top()
+    public void BatchingNeverChangesWhatLiesOnTop()
     {
         var random = new Random(7);
         Colour[] colours = [Colour.Red, Colour.Green, Colour.Blue];
@@ -34,7 +34,7 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
-    public void Nested_masks_cut_to_their_shapes_and_leave_the_stencil_clean()
+    public void NestedMasksCutToTheirShapesAndLeaveTheStencilClean()
     {
         var leftHalf = new Texture(2, 1) { Filter = TextureFilter.Nearest };
         leftHalf.SetPixel(0, 0, Colour.White);
@@ -54,7 +54,7 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
-    public void A_hole_image_covers_all_but_its_mask()
+    public void AHoleImageCoversAllButItsMask()
     {
         var mask = _canvas.Child<Mask>(50, 50, 50, 50);
         mask.Child<HoleImage>(-500, -500, 1000, 1000).Colour = Colour.Blue;
@@ -68,7 +68,7 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
-    public void Groups_tints_and_own_materials_reach_the_picture()
+    public void GroupsTintsAndOwnMaterialsReachThePicture()
     {
         _canvas.Owner.Add<CanvasGroup>().Alpha = 0.5f;
         var layer = _canvas.Child<Canvas>(0, 0, 200, 200, nested => nested.SortingOrder = 5);
@@ -84,7 +84,7 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
-    public void A_world_canvas_is_drawn_by_the_cameras_that_see_its_layer()
+    public void AWorldCanvasIsDrawnByTheCamerasThatSeeItsLayer()
     {
         var camera = new SceneObject("Camera").Add<Camera>(added => (added.Clearing, added.Background) = (CameraClearing.Colour, Colour.Black));
         var sign = UiBuilder.NewCanvas(added => added.Space = CanvasSpace.World);
@@ -102,7 +102,7 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
-    public void Scaled_text_has_the_very_pixels_of_text_of_that_size()
+    public void ScaledTextHasTheVeryPixelsOfTextOfThatSize()
     {
         var label = _canvas.Child<Label>(0, 0, 200, 200, added => (added.Text, added.FontSize) = ("舰队 Fleet", 40));
         Step();

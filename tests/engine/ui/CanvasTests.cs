@@ -5,10 +5,12 @@ namespace Korvane.Engine.Tests.UI;
 
 public sealed class CanvasTests : EngineTest
 {
-    private readonly Canvas _canvas = UiBuilder.NewCanvas();
+    private readonly Canvas _canvas;
+
+    public CanvasTests() => _canvas = UiBuilder.NewCanvas();
 
     [Fact]
-    public void A_screen_canvas_fits_the_window_from_its_creation_and_after_a_resize()
+    public void AScreenCanvasFitsTheWindowFromItsCreationAndAfterAResize()
     {
         var canvas = UiBuilder.NewCanvas(added => added.ReferenceResolution = new Vector2(640, 360));
         var corner = canvas.Child<Image>(0, 0, 10, 10).Rectangle;
@@ -20,7 +22,7 @@ public sealed class CanvasTests : EngineTest
     }
 
     [Fact]
-    public void The_pointer_hits_the_topmost_graphic_that_takes_it()
+    public void ThePointerHitsTheTopmostGraphicThatTakesIt()
     {
         var back = _canvas.Child<Image>(0, 0, 100, 100);
         var holder = _canvas.Child<CanvasGroup>(0, 0, 10, 10);
@@ -50,7 +52,7 @@ public sealed class CanvasTests : EngineTest
     }
 
     [Fact]
-    public void A_turned_world_canvas_is_hit_through_its_camera_but_not_from_behind_it()
+    public void ATurnedWorldCanvasIsHitThroughItsCameraButNotFromBehindIt()
     {
         var camera = new SceneObject("Camera").Add<Camera>(added => added.IsMain = true);
         var sign = UiBuilder.NewCanvas(added => added.Space = CanvasSpace.World).Owner.Add<Image>();
@@ -66,7 +68,7 @@ public sealed class CanvasTests : EngineTest
     }
 
     [Fact]
-    public void A_grid_of_cards_takes_a_draw_for_each_texture_and_hidden_things_take_none()
+    public void AGridOfCardsTakesADrawForEachTextureAndHiddenThingsTakeNone()
     {
         var icon = new Sprite(new Texture(4, 4));
         for (var i = 0; i < 60; i++)
@@ -85,7 +87,7 @@ public sealed class CanvasTests : EngineTest
     }
 
     [Fact]
-    public void A_mesh_is_filled_again_only_for_changes_of_its_own()
+    public void AMeshIsFilledAgainOnlyForChangesOfItsOwn()
     {
         var image = _canvas.Child<Image>(0, 0, 100, 100);
         var counter = image.Owner.Add<Counter>();
@@ -109,7 +111,7 @@ public sealed class CanvasTests : EngineTest
     [InlineData(ImageFill.FromBottom, 0.5f, 100, 100 * 20, 6 * 6)]
     [InlineData(ImageFill.Clockwise, 0.375f, 100, 1500, 3 * 3)]
     [InlineData(ImageFill.FromLeft, 0f, 100, 0, 0)]
-    public void A_sliced_image_covers_its_filled_share_exactly_once(ImageFill fill, float amount, float width, float area, int corners)
+    public void ASlicedImageCoversItsFilledShareExactlyOnce(ImageFill fill, float amount, float width, float area, int corners)
     {
         var image = _canvas.Child<Image>(0, 0, width, 40);
         (image.Sprite, image.Fill, image.FillAmount) = (new Sprite(new Texture(32, 32)) { Border = new Vector4(8) }, fill, amount);

@@ -5,7 +5,9 @@ namespace Korvane.Engine.Tests.UI;
 // The headless font at size 20: Latin characters are 10 wide, Chinese ones 20, lines 25 high.
 public sealed class LabelTests : EngineTest
 {
-    private readonly Label _label = UiBuilder.NewCanvas().Child<Label>(0, 0, 100, 100);
+    private readonly Label _label;
+
+    public LabelTests() => _label = UiBuilder.NewCanvas().Child<Label>(0, 0, 100, 100);
 
     [Theory]
     [InlineData("all hands on deck", "all hands |on deck")]
@@ -16,7 +18,7 @@ public sealed class LabelTests : EngineTest
     [InlineData("当前网络环境较差", "当前网络环|境较差")]
     [InlineData("当前网络环，请", "当前网络|环，请")]
     [InlineData("舰队出发ready", "舰队出发|ready")]
-    public void Lines_break_where_a_reader_expects(string text, string lines)
+    public void LinesBreakWhereAReaderExpects(string text, string lines)
     {
         _label.Text = text;
 
@@ -34,7 +36,7 @@ public sealed class LabelTests : EngineTest
     [InlineData("<color=nope>", 12, 120)]
     [InlineData("\U0001F6A2\r", 3, 20)]
     [InlineData("", 0, 0)]
-    public void Every_character_outside_the_tags_has_four_vertices(string text, int characters, float width)
+    public void EveryCharacterOutsideTheTagsHasFourVertices(string text, int characters, float width)
     {
         _label.Text = text;
 
@@ -42,7 +44,7 @@ public sealed class LabelTests : EngineTest
     }
 
     [Fact]
-    public void Colour_tags_nest_and_fade_with_the_label()
+    public void ColourTagsNestAndFadeWithTheLabel()
     {
         (_label.Text, _label.Colour) = ("a<color=red>b<color=#00f>c</color>d</color>", new Colour(1, 1, 1, 0.2f));
 
@@ -52,7 +54,7 @@ public sealed class LabelTests : EngineTest
     }
 
     [Fact]
-    public void Carets_follow_the_alignment_and_points_find_them_again()
+    public void CaretsFollowTheAlignmentAndPointsFindThemAgain()
     {
         (_label.Text, _label.Alignment) = ("ab\ncdef\n", Alignment.LowerRight);
 
@@ -63,7 +65,7 @@ public sealed class LabelTests : EngineTest
     }
 
     [Fact]
-    public void Truncating_drops_the_lines_that_do_not_fit_but_not_from_the_preferred_height()
+    public void TruncatingDropsTheLinesThatDoNotFitButNotFromThePreferredHeight()
     {
         (_label.Text, _label.Truncate) = ("1\n2\n3\n4\n5\n6", true);
 
@@ -71,7 +73,7 @@ public sealed class LabelTests : EngineTest
     }
 
     [Fact]
-    public void More_glyphs_than_the_atlas_holds_are_all_there_in_the_same_frame()
+    public void MoreGlyphsThanTheAtlasHoldsAreAllThereInTheSameFrame()
     {
         _label.Text = "kept";
         var crowd = _label.Child<Label>(0, 0, 100, 100, label => label.FontSize = 100);

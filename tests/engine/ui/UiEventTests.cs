@@ -6,10 +6,12 @@ namespace Korvane.Engine.Tests.UI;
 public sealed class UiEventTests : EngineTest
 {
     private readonly List<string> _heard = [];
-    private readonly Canvas _canvas = UiBuilder.NewCanvas();
+    private readonly Canvas _canvas;
+
+    public UiEventTests() => _canvas = UiBuilder.NewCanvas();
 
     [Fact]
-    public void Clicks_shorter_than_a_frame_bubble_to_the_nearest_taker_and_are_counted()
+    public void ClicksShorterThanAFrameBubbleToTheNearestTakerAndAreCounted()
     {
         var button = Listen<Pressable>("button", _canvas, 100, 100);
         button.Child<Label>(10, 10, 50, 50);
@@ -21,7 +23,7 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void A_release_elsewhere_is_no_click_and_hover_follows_moving_objects()
+    public void AReleaseElsewhereIsNoClickAndHoverFollowsMovingObjects()
     {
         var button = Listen<Pressable>("button", _canvas, 100, 100);
         Drag(new Vector2(120, 120), new Vector2(500, 120), frames: 1);
@@ -33,7 +35,7 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void Dragging_a_list_by_its_button_lets_go_of_the_button_past_the_threshold()
+    public void DraggingAListByItsButtonLetsGoOfTheButtonPastTheThreshold()
     {
         var list = Listen<Draggable>("list", _canvas, 100, 100);
         Listen<Pressable>("button", list, 0, 0);
@@ -53,7 +55,7 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void Fingers_press_independently_and_a_target_may_destroy_itself()
+    public void FingersPressIndependentlyAndATargetMayDestroyItself()
     {
         var left = Listen<Pressable>("left", _canvas, 0, 0);
         Listen<Pressable>("right", _canvas, 200, 0);
@@ -66,7 +68,7 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void The_selected_object_gets_the_keys_until_it_uses_them_or_a_press_goes_elsewhere()
+    public void TheSelectedObjectGetsTheKeysUntilItUsesThemOrAPressGoesElsewhere()
     {
         var field = Listen<Focusable>("field", _canvas, 0, 0);
         UiInput.Select(field.Owner);
@@ -83,7 +85,7 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void Other_targets_take_the_pointer_only_where_no_graphic_covers_them()
+    public void OtherTargetsTakeThePointerOnlyWhereNoGraphicCoversThem()
     {
         var ship = new SceneObject("ship").Add<Pressable>(added => added.Heard = _heard);
         UiInput.AddTargets(new Everywhere(ship.Owner));
@@ -98,7 +100,7 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void Stored_calls_reach_the_copy_and_outlast_cleared_or_failing_listeners()
+    public void StoredCallsReachTheCopyAndOutlastClearedOrFailingListeners()
     {
         var bell = Instantiate("""
             { "name": "Bell", "components": [ { "type": "Bell", "rung": [

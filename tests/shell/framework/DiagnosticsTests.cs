@@ -11,7 +11,7 @@ public sealed class DiagnosticsTests : EngineTest
     private const float Clear = 160, Close = 270, Plain = 780, Warning = 900, Error = 1010, Export = 1110;
 
     [Fact]
-    public void The_console_filters_by_kind_and_clears_everything()
+    public void TheConsoleFiltersByKindAndClearsEverything()
     {
         var console = OpenConsole();
         foreach (var kind in Enum.GetValues<LogKind>())
@@ -33,7 +33,7 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
-    public void The_console_shows_the_last_hundred_but_exports_all_whatever_thread_logged_them()
+    public void TheConsoleShowsTheLastHundredButExportsAllWhateverThreadLoggedThem()
     {
         var console = OpenConsole();
         PressButton(Export);
@@ -49,7 +49,7 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
-    public void The_open_console_keeps_the_pointer_from_the_game()
+    public void TheOpenConsoleKeepsThePointerFromTheGame()
     {
         var game = UiBuilder.NewCanvas().Owner.Add<Image>().Owner;
         OpenConsole();
@@ -61,7 +61,7 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
-    public void The_frame_rate_overlays_count_and_smooth()
+    public void TheFrameRateOverlaysCountAndSmooth()
     {
         Clock.FrameSeconds = 0.52 / 31;
         var tools = new SceneObject("Tools");
@@ -75,7 +75,7 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
-    public void The_panel_sets_the_typed_frame_rate_and_rejects_other_text()
+    public void ThePanelSetsTheTypedFrameRateAndRejectsOtherText()
     {
         new SceneObject("Panel").Add<GotoScene>();
         Send(InputEvent.Typed("9"));

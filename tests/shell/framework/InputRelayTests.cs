@@ -7,11 +7,13 @@ public sealed class InputRelayTests : EngineTest
 {
     private static readonly Vector2 Inside = new(20, 20);
 
-    private readonly SceneObject _target = UiBuilder.NewCanvas().Child<Image>(0, 0, 100, 100).Owner;
+    private readonly SceneObject _target;
     private readonly List<string> _heard = [];
 
+    public InputRelayTests() => _target = UiBuilder.NewCanvas().Child<Image>(0, 0, 100, 100).Owner;
+
     [Fact]
-    public void Each_of_the_seventeen_events_reaches_its_own_handler_and_its_own_relay()
+    public void EachOfTheSeventeenEventsReachesItsOwnHandlerAndItsOwnRelay()
     {
         List<string> relayed = [];
         var listener = EventListener.Get(_target);
@@ -39,7 +41,7 @@ public sealed class InputRelayTests : EngineTest
     }
 
     [Fact]
-    public void A_handler_added_twice_runs_twice_and_an_equal_one_removes_one_copy()
+    public void AHandlerAddedTwiceRunsTwiceAndAnEqualOneRemovesOneCopy()
     {
         var note = new Note("click", _heard);
         EventListener.Get(_target).onPointerClick += note.Heard;
@@ -53,7 +55,7 @@ public sealed class InputRelayTests : EngineTest
     }
 
     [Fact]
-    public void A_relay_lets_other_events_through_but_a_listener_keeps_them_all()
+    public void ARelayLetsOtherEventsThroughButAListenerKeepsThemAll()
     {
         _target.Transform.Parent!.Owner.Add<EventTrigger_Scroll>().action = _ => _heard.Add("scroll");
         _target.Add<EventTrigger_PointerClick>();

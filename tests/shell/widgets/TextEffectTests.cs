@@ -7,10 +7,14 @@ namespace Korvane.Shell.Tests.Widgets;
 // The headless font at size 20: characters are 10 wide and lines 25 high.
 public sealed class TextEffectTests : EngineTest
 {
-    private readonly Canvas _canvas = UiBuilder.NewCanvas();
+    private readonly Canvas _canvas;
     private readonly LinkImageText _label;
 
-    public TextEffectTests() => _label = _canvas.Child<LinkImageText>(0, 0, 200, 100);
+    public TextEffectTests()
+    {
+        _canvas = UiBuilder.NewCanvas();
+        _label = _canvas.Child<LinkImageText>(0, 0, 200, 100);
+    }
 
     public override void Dispose()
     {
@@ -19,7 +23,7 @@ public sealed class TextEffectTests : EngineTest
     }
 
     [Fact]
-    public void Links_become_coloured_text_with_their_own_vertices()
+    public void LinksBecomeColouredTextWithTheirOwnVertices()
     {
         var output = _label.GetOutputText("Go <a link=shop>harbour</a> or <a link=sea>out</a>!");
 
@@ -33,7 +37,7 @@ public sealed class TextEffectTests : EngineTest
     [InlineData(15, 60, "two")]
     [InlineData(85, 85, "")]
     [InlineData(165, 60, "")]
-    public void A_click_raises_the_link_under_it_once_even_if_that_wraps(float x, float y, string expected)
+    public void AClickRaisesTheLinkUnderItOnceEvenIfThatWraps(float x, float y, string expected)
     {
         var raised = "";
         _label.onLinkClick.Add(_ => raised += "replaced");
@@ -49,7 +53,7 @@ public sealed class TextEffectTests : EngineTest
     [Theory]
     [InlineData(0.5f)]
     [InlineData(0f)]
-    public void Inline_sprites_are_loaded_once_placed_on_their_quads_and_kept_for_reuse(float pivot)
+    public void InlineSpritesAreLoadedOncePlacedOnTheirQuadsAndKeptForReuse(float pivot)
     {
         List<string> loads = [];
         LinkImageText.funLoadSprite = (name, image) =>
@@ -74,7 +78,7 @@ public sealed class TextEffectTests : EngineTest
     }
 
     [Fact]
-    public void A_gradient_from_a_file_runs_along_its_axis_with_its_offset()
+    public void AGradientFromAFileRunsAlongItsAxisWithItsOffset()
     {
         var image = Instantiate("""
             { "rect": {}, "components": [ { "type": "Image" }, { "type": "UIGradient", "gradientType": "Horizontal", "offset": 0.25,
@@ -87,7 +91,7 @@ public sealed class TextEffectTests : EngineTest
     }
 
     [Fact]
-    public void A_non_drawing_graphic_is_hit_but_not_drawn()
+    public void ANonDrawingGraphicIsHitButNotDrawn()
     {
         var area = _canvas.Child<NonDrawingGraphic>(300, 300, 50, 50);
         Step();
@@ -96,7 +100,7 @@ public sealed class TextEffectTests : EngineTest
     }
 
     [Fact]
-    public void Lines_become_turned_strips_and_spare_ones_shrink_away()
+    public void LinesBecomeTurnedStripsAndSpareOnesShrinkAway()
     {
         var drawer = _canvas.Child<UIDrawLine>(300, 200, 100, 100);
         drawer.Example();

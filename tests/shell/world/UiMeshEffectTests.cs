@@ -6,13 +6,15 @@ namespace Korvane.Shell.Tests.World;
 
 public sealed class UiMeshEffectTests : EngineTest
 {
-    private readonly Image _image = UiBuilder.NewCanvas().Child<Image>(0, 0, 10, 10);
+    private readonly Image _image;
+
+    public UiMeshEffectTests() => _image = UiBuilder.NewCanvas().Child<Image>(0, 0, 10, 10);
 
     [Theory]
     [InlineData(typeof(Shadow), "2,-3 0,0")]
     [InlineData(typeof(Outline), "2,-3 2,3 -2,-3 -2,3 0,0")]
     [InlineData(typeof(Blur), "2,-3 2,3 -2,-3 -2,3 0,-3 0,3 2,0 -2,0 0,0")]
-    public void Shadow_copies_come_first_in_their_order_and_go_with_the_effect(Type type, string offsets)
+    public void ShadowCopiesComeFirstInTheirOrderAndGoWithTheEffect(Type type, string offsets)
     {
         _image.Colour = new ByteColour(255, 0, 0, 128);
         var corner = _image.Mesh[0].Position;
@@ -31,7 +33,7 @@ public sealed class UiMeshEffectTests : EngineTest
     }
 
     [Fact]
-    public void The_distance_is_limited_and_the_copy_step_touches_only_its_range()
+    public void TheDistanceIsLimitedAndTheCopyStepTouchesOnlyItsRange()
     {
         var shadow = _image.Owner.Add<Shadow>();
         shadow.effectDistance = new Vector2(700, -900);
@@ -48,7 +50,7 @@ public sealed class UiMeshEffectTests : EngineTest
     [InlineData(typeof(Gow), 10, "255 127 0")]
     [InlineData(typeof(Gradient), 0, "0 0 0")]
     [InlineData(typeof(GradientText), 0, "0 0 0")]
-    public void Two_colour_effects_blend_over_the_mesh_and_leave_an_empty_one_empty(Type type, float height, string reds)
+    public void TwoColourEffectsBlendOverTheMeshAndLeaveAnEmptyOneEmpty(Type type, float height, string reds)
     {
         var effect = (MeshModifier)_image.Owner.Add(type);
         var stream = new VertexStream();

@@ -21,8 +21,10 @@ internal sealed class Batcher
             _batches[_count - 1].Clear();
     }
 
-    public void Add(in Paint paint, CanvasElement element, Rect area)
+    public void Add(in Paint paint, CanvasElement element)
     {
+        // All of it counts, even what its mask cuts off: that part would show through any other mask marked at the time.
+        var area = element.Bounds;
         Bounds = _count == 0 ? area : Bounds.Union(area);
         BatchFor(paint, area).Add(element, area);
     }

@@ -155,7 +155,7 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
 
             var material = entry.Role == StencilRole.Inside ? element.Material : null;
             var role = outside ? StencilRole.Outside : entry.Role;
-            _batcher.Add(new Paint(element.Texture, material, role, entry.IsMasked ? entry.Depth : 0), element, entry.Clip);
+            _batcher.Add(new Paint(element.Texture, material, role, entry.IsMasked ? entry.Depth : 0), element);
         }
         _batcher.End();
     }
