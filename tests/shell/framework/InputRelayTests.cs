@@ -17,11 +17,12 @@ public sealed class InputRelayTests : EngineTest
     {
         List<string> relayed = [];
         var listener = EventListener.Get(_target);
+        var heard = typeof(Note).GetMethod(nameof(Note.Heard))!;
         foreach (var field in typeof(EventListener).GetEvents())
         {
             var name = field.Name["on".Length..];
             var note = new Note(name, _heard);
-            field.AddEventHandler(listener, Delegate.CreateDelegate(field.EventHandlerType!, note, nameof(Note.Heard)));
+            field.AddEventHandler(listener, Delegate.CreateDelegate(field.EventHandlerType!, note, heard));
 
             var relay = _target.Add(typeof(EventListener).Assembly.GetType($"EventTrigger_{name}", throwOnError: true)!);
             relay.GetType().GetField("action")!.SetValue(relay, new Action<UiEventData>(_ => relayed.Add(name)));

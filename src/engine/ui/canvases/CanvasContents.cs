@@ -24,7 +24,7 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
     {
         get
         {
-            CanvasSet.Current.Update();
+            CanvasSet.Current.UpdateOnce();
             var area = _batcher.Bounds;
             return Bounds.Between(area.Min.WithZ(), area.Max.WithZ()).Transformed(canvas.Transform.LocalToWorld);
         }

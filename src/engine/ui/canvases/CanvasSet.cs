@@ -51,12 +51,17 @@ internal sealed class CanvasSet : EngineModule
         return nearest;
     }
 
-    /// <summary>Brings every canvas up to date, once a frame.</summary>
-    public void Update()
+    /// <summary>For cameras, of which there may be many in a frame.</summary>
+    public void UpdateOnce()
     {
-        if (_updatedFrame == Time.FrameCount)
-            return;
+        if (_updatedFrame != Time.FrameCount)
+            Update();
+    }
 
+    private static int OrderOf(Canvas canvas) => canvas.SortingOrder ?? 0;
+
+    private void Update()
+    {
         _updatedFrame = Time.FrameCount;
         using var shown = Shown();
         do
@@ -66,8 +71,6 @@ internal sealed class CanvasSet : EngineModule
         }
         while (GlyphAtlas.Current.MakeRoom());
     }
-
-    private static int OrderOf(Canvas canvas) => canvas.SortingOrder ?? 0;
 
     /// <summary>The canvases that are drawn, back to front; of two with the same order, the younger is in front.</summary>
     private Scratch<Canvas> Shown()

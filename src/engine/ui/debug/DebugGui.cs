@@ -25,8 +25,11 @@ public static class DebugGui
     private static GuiSurface Surface => EngineHost.Current.Module<GuiSurface>();
 
     /// <summary>The size of an element around a text, which wraps at the given width if the style says so.</summary>
-    public static Vector2 Measure(ReadOnlySpan<char> text, GuiStyle style, float width = 0f) =>
-        Vector2.Round(Surface.Measure(text, style.Text, width - 2 * style.Padding) + new Vector2(2 * style.Padding), MidpointRounding.ToPositiveInfinity);
+    public static Vector2 Measure(ReadOnlySpan<char> text, GuiStyle style, float width = 0f)
+    {
+        var size = Surface.Measure(text, style.Text, width - 2 * style.Padding) + new Vector2(2 * style.Padding);
+        return new Vector2(MathF.Ceiling(size.X), MathF.Ceiling(size.Y));
+    }
 
     public static void Label(Rect area, ReadOnlySpan<char> text, GuiStyle? style = null)
     {

@@ -27,14 +27,16 @@ public sealed class VertexStream
     public void AddQuad(Rect area, ByteColour colour, Rect uv)
     {
         var first = Count;
-        _vertices.AddRange(
+        ReadOnlySpan<UiVertex> corners =
         [
             new UiVertex(new Vector3(area.X, area.MaxY, 0), colour, new Vector2(uv.X, uv.MaxY)),
             new UiVertex(area.Max.WithZ(), colour, uv.Max),
             new UiVertex(new Vector3(area.MaxX, area.Y, 0), colour, new Vector2(uv.MaxX, uv.Y)),
             new UiVertex(area.Min.WithZ(), colour, uv.Min),
-        ]);
-        _indices.AddRange([first, first + 1, first + 2, first + 2, first + 3, first]);
+        ];
+        ReadOnlySpan<int> triangles = [first, first + 1, first + 2, first + 2, first + 3, first];
+        _vertices.AddRange(corners);
+        _indices.AddRange(triangles);
     }
 
     /// <summary>The part of a quad that lies inside a rectangle, if there is one.</summary>

@@ -11,6 +11,8 @@ public class BugLog : Behaviour
 
     private static readonly Rect OpenButton = new(600, 10, 150, 50);
     private static readonly Vector2 LargestButton = new(200, 100);
+    private static readonly Colour ReadableRed = new(1f, 0.42f, 0.36f);
+    private static readonly Colour ReadableGreen = new(0.45f, 0.9f, 0.5f);
 
     // Guards the four lists, which any thread adds to.
     private readonly Lock _gate = new();
@@ -74,10 +76,10 @@ public class BugLog : Behaviour
 
     private static Colour ColourOf(LogKind kind) => kind switch
     {
-        LogKind.Error or LogKind.Exception => Colour.Red,
+        LogKind.Error or LogKind.Exception => ReadableRed,
         LogKind.Assertion => Colour.Black,
         LogKind.Warning => Colour.White,
-        _ => Colour.Green,
+        _ => ReadableGreen,
     };
 
     private void Collect(string message, string stackTrace, LogKind kind)
