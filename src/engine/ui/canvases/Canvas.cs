@@ -12,7 +12,7 @@ public enum CanvasSpace
     World,
 }
 
-/// <summary>Draws the graphics on and below its object, parents first. A canvas inside another takes the outermost one's space.</summary>
+/// <summary>Draws the graphics on and below its object, parents first. A nested one takes the outermost one's space.</summary>
 public sealed class Canvas : Behaviour
 {
     private CanvasContents? _contents;
@@ -43,7 +43,8 @@ public sealed class Canvas : Behaviour
     public float ScaleFactor => Root switch
     {
         { Space: CanvasSpace.World } world => world.TextDetail,
-        { ReferenceResolution: { X: > 0f, Y: > 0f } size } => MathF.Max(MathF.Min(Screen.Width / size.X, Screen.Height / size.Y), 0.01f),
+        { ReferenceResolution: { X: > 0f, Y: > 0f } size } =>
+            MathF.Max(MathF.Min(Screen.Width / size.X, Screen.Height / size.Y), 0.01f),
         _ => 1f,
     };
 

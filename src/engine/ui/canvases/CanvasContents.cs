@@ -150,7 +150,8 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
 
             var outside = entry is { IsMasked: true, Role: StencilRole.Inside } && element.Graphic.DrawsOutsideMasks;
             entry.Clip = element.Bounds.Intersect(entry.IsMasked && !outside ? entries[entry.Marker].Clip : _view);
-            if (entry.Clip is not { Width: > 0f, Height: > 0f } || (entry.Role == StencilRole.Inside && !(entry.Shown && element.IsVisible)))
+            var matters = entry.Role != StencilRole.Inside || (entry.Shown && element.IsVisible);
+            if (!matters || entry.Clip is not { Width: > 0f, Height: > 0f })
                 continue;
 
             var material = entry.Role == StencilRole.Inside ? element.Material : null;

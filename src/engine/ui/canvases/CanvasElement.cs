@@ -3,7 +3,7 @@ using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine.UI;
 
-/// <summary>A graphic's mesh as its canvas needs it: moved, tinted and faded. Worked out again only when one of these changes.</summary>
+/// <summary>A graphic's mesh as its canvas needs it: moved, tinted and faded. Worked out again only after a change.</summary>
 internal sealed class CanvasElement(Graphic graphic)
 {
     private readonly List<UiVertex> _vertices = [];

@@ -27,6 +27,9 @@ public class Gow : MeshModifier
         foreach (var vertex in range)
             reach = MathF.Max(reach, Vector3.Distance(light, vertex.Position));
         foreach (ref var vertex in range)
-            vertex.Colour = ByteColour.Blend(topColor, bottomColor, Scalar.Fraction(0f, reach, Vector3.Distance(light, vertex.Position)));
+        {
+            var share = Scalar.Fraction(0f, reach, Vector3.Distance(light, vertex.Position));
+            vertex.Colour = ByteColour.Blend(topColor, bottomColor, share);
+        }
     }
 }
