@@ -11,6 +11,9 @@ public static class Vectors
     /// <inheritdoc cref="Normalised(Vector3)"/>
     public static Vector2 Normalised(this Vector2 vector) => vector.Length() is > Tiny and var length ? vector / length : Vector2.Zero;
 
+    /// <summary>As logs show it: "(1.00, 2.50)".</summary>
+    public static string ToText(this Vector2 vector) => FormattableString.Invariant($"({vector.X:F2}, {vector.Y:F2})");
+
     public static Vector2 XY(this Vector3 vector) => new(vector.X, vector.Y);
 
     public static Vector2 XZ(this Vector3 vector) => new(vector.X, vector.Z);
