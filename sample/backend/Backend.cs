@@ -13,10 +13,10 @@ public sealed class Backend : IAsyncDisposable
     private readonly WebApplication _web;
     private readonly PhysicalFileProvider _site;
 
-    private Backend(string site)
+    private Backend(string site, int port)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, CallerOwnedLifetime>();
         _web = builder.Build();
         _site = new PhysicalFileProvider(Path.GetFullPath(site));
@@ -45,9 +45,10 @@ public sealed class Backend : IAsyncDisposable
     public Func<HttpContext, RequestDelegate, Task>? Intercept { get; set; }
 
     /// <param name="site">The folder that the packer wrote.</param>
-    public static async Task<Backend> Start(string site)
+    /// <param name="port">Of the HTTP listener; 0 takes a free one.</param>
+    public static async Task<Backend> Start(string site, int port = 0)
     {
-        var backend = new Backend(site);
+        var backend = new Backend(site, port);
         await backend._web.StartAsync().ConfigureAwait(false);
         return backend;
     }
