@@ -41,7 +41,7 @@ public sealed class Backend : IAsyncDisposable
     /// <summary>The bodies that were posted to the webhook.</summary>
     public ConcurrentQueue<string> CrashReports { get; } = new();
 
-    /// <summary>Sees each HTTP request first, with the proper handler to pass it on to: the place to watch, or to inject a fault.</summary>
+    /// <summary>Sees each HTTP request first, with the proper handler: the place to watch, or to inject a fault.</summary>
     public Func<HttpContext, RequestDelegate, Task>? Intercept { get; set; }
 
     /// <param name="site">The folder that the packer wrote.</param>

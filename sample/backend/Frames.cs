@@ -19,7 +19,8 @@ internal static class Frames
     }
 
     /// <summary>Ends with the stream, or at the first thing that is not a frame.</summary>
-    public static async IAsyncEnumerable<(int Command, byte[] Body)> Read(Stream stream, [EnumeratorCancellation] CancellationToken cancel)
+    public static async IAsyncEnumerable<(int Command, byte[] Body)> Read(
+        Stream stream, [EnumeratorCancellation] CancellationToken cancel)
     {
         var header = new byte[HeaderSize];
         while (await Fill(header) && BinaryPrimitives.ReadInt32BigEndian(header) is >= HeaderSize and <= LargestFrame and var length)

@@ -2,7 +2,8 @@ using Korvane.SampleBackend;
 
 if (args is not [var site] || !Directory.Exists(site))
 {
-    Console.Error.WriteLine("Usage: Korvane.SampleBackend SITE\nPrints its HOST:PORT, then serves the packed site until its input ends.");
+    Console.Error.WriteLine("Usage: Korvane.SampleBackend SITE");
+    Console.Error.WriteLine("Prints its HOST:PORT, then serves the packed site until its input ends.");
     return 2;
 }
 

@@ -6,7 +6,7 @@ using Korvane.Engine.Content;
 
 namespace Korvane.Packer;
 
-/// <summary>Turns asset files into bundles: one for each folder, and one for each file at the top. The same files give the same bytes.</summary>
+/// <summary>Makes a bundle of each folder, and of each file at the top. The same files give the same bytes.</summary>
 internal static partial class Bundler
 {
     private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
@@ -14,7 +14,7 @@ internal static partial class Bundler
     public static (CatalogueBody Catalogue, List<SourceFile> Bundles) Build(IReadOnlyCollection<SourceFile> files)
     {
         if (files.GroupBy(file => file.Key).FirstOrDefault(namesakes => namesakes.Count() > 1) is { } clash)
-            throw new InvalidDataException($"{string.Join(" and ", clash.Select(file => file.Path))} have the same key, '{clash.Key}'.");
+            throw new InvalidDataException($"{string.Join(" and ", clash.Select(file => file.Path))} have the same key.");
 
         var keys = files.Select(file => file.Key).ToHashSet();
         var (bundles, infos, entries) = (new List<SourceFile>(), new List<BundleInfo>(), new List<CatalogueEntry>());

@@ -15,7 +15,13 @@ const string Usage = """
 var given = new Dictionary<string, string>();
 var isWellFormed = args.Chunk(2).All(pair => pair is [var name, var value] && given.TryAdd(name, value));
 var options = Take("--content") is { } content && Take("--site") is { } site && Take("--key") is { } key
-    ? new PackOptions(content, site, key) { PublicKey = Take("--public-key"), HotFix = Take("--hot-fix"), Files = Take("--files"), Ship = Take("--ship") }
+    ? new PackOptions(content, site, key)
+    {
+        PublicKey = Take("--public-key"),
+        HotFix = Take("--hot-fix"),
+        Files = Take("--files"),
+        Ship = Take("--ship"),
+    }
     : null;
 if (!isWellFormed || options is null || given.Count > 0)
 {

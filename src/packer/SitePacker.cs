@@ -28,7 +28,7 @@ public static class SitePacker
         }
 
         var (catalogue, bundles) = Bundler.Build(assets);
-        foreach (var file in plain.Append(VideoManifest(plain)))
+        foreach (var file in plain.Append(new SourceFile("VideoConfig.json", VideoManifest(plain))))
             Write(Path.Combine(options.Site, file.Path), file.Bytes);
         Publish(Path.Combine(options.Site, ContentFolder), catalogue, bundles, key);
 
@@ -57,14 +57,14 @@ public static class SitePacker
             File.Delete(old);
     }
 
-    private static SourceFile VideoManifest(IEnumerable<SourceFile> files) => new("VideoConfig.json", JsonSerializer.SerializeToUtf8Bytes(
+    private static byte[] VideoManifest(IEnumerable<SourceFile> files) => JsonSerializer.SerializeToUtf8Bytes(
         files.Where(file => file.Folder == VideoFolder).Select(video => new
         {
             name = Path.GetFileName(video.Path),
             md5 = Convert.ToHexStringLower(MD5.HashData(video.Bytes)),
             size = video.Bytes.Length,
         }),
-        new JsonSerializerOptions { WriteIndented = true }));
+        new JsonSerializerOptions { WriteIndented = true });
 
     private static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 

@@ -111,8 +111,11 @@ public sealed class ContentLifetimeTests : EngineTest
     [Fact]
     public void ALateAtlasIsAskedForOnceSomebodyListensAndThenShows()
     {
-        var builtIn = Library(("UI/Icons.asset.json", """{ "type": "SpriteAtlas", "lateKey": "UI/Icons" }"""), ("Badge.template.json", Badge));
-        var image = builtIn.Require<Template>("Badge").Instantiate(SceneObject.NewRectangle("Canvas").Add<Canvas>().Transform).Require<Image>();
+        var builtIn = Library(
+            ("UI/Icons.asset.json", """{ "type": "SpriteAtlas", "lateKey": "UI/Icons" }"""),
+            ("Badge.template.json", Badge));
+        var canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>();
+        var image = builtIn.Require<Template>("Badge").Instantiate(canvas.Transform).Require<Image>();
         Step();
         var (blank, drawn) = (image.Sprite!.Texture, image.MeshVersion);
 

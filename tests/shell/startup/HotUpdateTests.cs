@@ -80,7 +80,8 @@ public sealed class HotUpdateTests : UpdateTest
     [InlineData("/Android/catalogue.json", "{}")]
     public void AFileThatCannotBeReadIsFetchedAgainOnYes(string path, string junk)
     {
-        Site.Server.On(path, call => CallsTo(path) == 1 ? new HttpReply(junk) : path == "/Config.json" ? Configuration : Site.Serve(call));
+        Site.Server.On(path, call =>
+            CallsTo(path) == 1 ? new HttpReply(junk) : path == "/Config.json" ? Configuration : Site.Serve(call));
         Open();
         Update.StartHotUpdate();
         ConfirmNotice();
@@ -170,6 +171,9 @@ public sealed class HotUpdateTests : UpdateTest
         Assert.Equal((false, true), (Directory.Exists(Temp["tree"]), File.Exists(kept)));
     }
 
-    private static string Entry(string name, string contents, string size) =>
-        $$"""{ "name": "{{name}}", "md5": "{{Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(contents)))}}", "size": {{size}} }""";
+    private static string Entry(string name, string contents, string size)
+    {
+        var md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(contents)));
+        return $$"""{ "name": "{{name}}", "md5": "{{md5}}", "size": {{size}} }""";
+    }
 }

@@ -4,10 +4,11 @@ using System.Runtime.CompilerServices;
 
 namespace Korvane.Engine.Content;
 
-/// <summary>Finds out which assets are in use by following fields, private ones and collections included, from a set of roots.</summary>
+/// <summary>Finds the assets in use by following fields, private ones and collections included, from a set of roots.</summary>
 internal sealed class Reachability
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
@@ -24,7 +25,10 @@ internal sealed class Reachability
     public bool Reaches(object target) => _reached.Contains(target);
 
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static type =>
-        [.. type.BaseType is { } parent ? FieldsOf(parent) : [], .. type.GetFields(Declared).Where(field => MayLeadOn(field.FieldType))]);
+    [
+        .. type.BaseType is { } parent ? FieldsOf(parent) : [],
+        .. type.GetFields(Declared).Where(field => MayLeadOn(field.FieldType)),
+    ]);
 
     // Libraries and modules know every asset without using it, and of the runtime's own types only the containers hold ours.
     private static bool MayLeadOn(Type type) => type switch

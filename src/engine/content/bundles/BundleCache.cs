@@ -8,7 +8,7 @@ namespace Korvane.Engine.Content;
 /// <summary>A bundle and the address that it is to be had from.</summary>
 internal readonly record struct BundleSource(BundleInfo Info, string Address);
 
-/// <summary>Downloaded bundles, filed by hash. Bytes are checked on the way in and again on the way out. Any thread may use it.</summary>
+/// <summary>Downloaded bundles, filed by hash. They are checked on the way in and out. Any thread may use it.</summary>
 internal sealed class BundleCache(Folders folders)
 {
     private const int DownloadsAtOnce = 4;
@@ -19,7 +19,7 @@ internal sealed class BundleCache(Folders folders)
 
     public bool NeedsDownload(BundleSource source) => !LocalAddress.TryResolve(source.Address, out _) && !IsCached(source.Info);
 
-    /// <summary>The bundle as it lies on this machine, or null when it is missing or damaged. A damaged download is thrown away.</summary>
+    /// <summary>The local bundle, or null when it is missing or damaged. A damaged download is thrown away.</summary>
     public AssetArchive? Read(BundleSource source)
     {
         LocalAddress.TryResolve(source.Address, out var shipped);

@@ -58,10 +58,11 @@ public sealed class Catalogue
             if (!Signatures.IsValid(signed, document.RootElement.GetProperty("signature").GetBytesFromBase64(), publicKeyPath))
                 throw new InvalidDataException("The catalogue's signature is not the publisher's.");
 
-            return new Catalogue(JsonSerializer.Deserialize(signed, CatalogueJson.Default.CatalogueBody)!, BundleInfo.HashOf(signed), root);
+            var body = JsonSerializer.Deserialize(signed, CatalogueJson.Default.CatalogueBody)!;
+            return new Catalogue(body, BundleInfo.HashOf(signed), root);
         }
-        catch (Exception failure)
-            when (failure is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception failure) when (failure
+            is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or ArgumentException)
         {
             throw new InvalidDataException($"The catalogue cannot be read: {failure.Message}", failure);
         }

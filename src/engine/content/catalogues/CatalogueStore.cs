@@ -6,7 +6,7 @@ namespace Korvane.Engine.Content;
 /// <summary>Finds catalogues: the one downloaded last, the one shipped with the app, and the one that is published now.</summary>
 internal sealed class CatalogueStore(Folders folders)
 {
-    /// <summary>Stands for the content host, which only the location rewrite knows. The name is reserved and never looked up.</summary>
+    /// <summary>Stands for the content host, which only the location rewrite knows. It is never looked up.</summary>
     public const string UnknownRoot = "http://content.invalid/";
 
     private const int LargestFile = 64 << 20;

@@ -13,7 +13,8 @@ public static class Signatures
         key.SignData(data, HashAlgorithmName.SHA256, DSASignatureFormat.Rfc3279DerSequence);
 
     /// <summary>Checks a signature against the public key that is installed with the app. Without that key nothing is valid.</summary>
-    public static bool IsValid(ReadOnlySpan<byte> data, ReadOnlySpan<byte> signature) => IsValid(data, signature, App.Folders.ContentKey);
+    public static bool IsValid(ReadOnlySpan<byte> data, ReadOnlySpan<byte> signature) =>
+        IsValid(data, signature, App.Folders.ContentKey);
 
     internal static bool IsValid(ReadOnlySpan<byte> data, ReadOnlySpan<byte> signature, string publicKeyPath)
     {

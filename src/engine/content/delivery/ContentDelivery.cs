@@ -46,7 +46,8 @@ public static class ContentDelivery
     public static ContentHandle<List<string>> CheckForCatalogueUpdates() => Start<List<string>>("the catalogue check", async handle =>
     {
         var address = State.Library.AddressOf(CatalogueStore.UnknownRoot, Catalogue.HashFileName);
-        return await CatalogueStore.FetchHash(address, handle.Cancellation) == State.Library.Catalogue?.Hash ? [] : [Catalogue.FileName];
+        var published = await CatalogueStore.FetchHash(address, handle.Cancellation);
+        return published == State.Library.Catalogue?.Hash ? [] : [Catalogue.FileName];
     });
 
     /// <summary>Fetches catalogues and takes them into use. One that the publisher has not signed fails and changes nothing.</summary>
@@ -106,7 +107,7 @@ public static class ContentDelivery
         {
             var template = (Template)await State.Load(key, typeof(Template), handle.Cancellation);
             if (parent is { IsDying: true })
-                throw new IOException("Its parent was destroyed meanwhile.");
+                throw new OperationCanceledException("Its parent was destroyed meanwhile.");
 
             var instance = template.Instantiate(parent);
             handle.OnRelease = () => instance.Destroy();

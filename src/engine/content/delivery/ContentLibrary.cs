@@ -44,7 +44,8 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
 
     protected override Asset? LoadElsewhere(string name) => BuiltIn.Load<Asset>(name);
 
-    private IEnumerable<BundleInfo> BundlesOf(IEnumerable<string> names) => names.Select(name => Catalogue!.BundleOf(name)!).Distinct();
+    private IEnumerable<BundleInfo> BundlesOf(IEnumerable<string> names) =>
+        names.Select(name => Catalogue!.BundleOf(name)!).Distinct();
 
     private BundleSource SourceOf(BundleInfo bundle) => new(bundle, AddressOf(Catalogue!.Root, bundle.Name, bundle));
 }

@@ -119,7 +119,7 @@ internal sealed class DeliveryState : EngineModule
     /// <summary>A host that is down or a file that was refused is for the caller to judge. Anything else is a fault.</summary>
     private void Report(string purpose, Exception failure, ContentHandle handle)
     {
-        if (handle.IsReleased)
+        if (handle.IsReleased || failure is OperationCanceledException)
             return;
 
         // Some callers try again in every frame.

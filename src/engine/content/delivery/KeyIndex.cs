@@ -1,6 +1,6 @@
 namespace Korvane.Engine.Content;
 
-/// <summary>Says which asset a content key means. A key is an asset's name or, where no other asset shares it, its last part.</summary>
+/// <summary>Finds assets by key: an asset's name or, where no other asset shares it, the name's last part.</summary>
 internal sealed class KeyIndex
 {
     private readonly Dictionary<string, (AssetLibrary Library, string Name)> _assets = [];

@@ -1,7 +1,8 @@
 /// <inheritdoc cref="IReusePoolComponent"/>
 public class ReusePoolComponent : IReusePoolComponent
 {
-    private readonly Dictionary<ReusePoolType, IReusePool> reusePoolMap = new() { [ReusePoolType.SceneObject] = new SceneObjectPool() };
+    private readonly Dictionary<ReusePoolType, IReusePool> reusePoolMap =
+        new() { [ReusePoolType.SceneObject] = new SceneObjectPool() };
 
     public void Add<T>(ReusePoolType poolType, string name, T t, bool useing)
     {
@@ -9,7 +10,8 @@ public class ReusePoolComponent : IReusePoolComponent
         Useing(poolType, t, useing);
     }
 
-    public T? Get<T>(ReusePoolType poolType, string name) => reusePoolMap.TryGetValue(poolType, out var pool) ? pool.Get<T>(name) : default;
+    public T? Get<T>(ReusePoolType poolType, string name) =>
+        reusePoolMap.TryGetValue(poolType, out var pool) ? pool.Get<T>(name) : default;
 
     public void Useing<T>(ReusePoolType poolType, T t, bool useing) => reusePoolMap.GetValueOrDefault(poolType)?.Useing(t, useing);
 }

@@ -5,7 +5,7 @@ public class LoadHistory
 {
     private readonly Dictionary<string, ContentHandle> aohMap = [];
 
-    /// <summary>A handle that is already stored under the name is replaced, not released. One that has failed is released instead.</summary>
+    /// <summary>Replaces a stored handle without releasing it. A failed handle is not stored but released.</summary>
     public void Add(string name, ContentHandle handle)
     {
         if (handle.Status == ContentStatus.Failed)

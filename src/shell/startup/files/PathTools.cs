@@ -17,7 +17,8 @@ public static class PathTools
     public static string GetFileExtensionForPath(string path) => Split(path).Extension;
 
     /// <summary>In a path that mixes both separators, the last backslash counts.</summary>
-    public static string GetFileNameForPathContainExtension(string path) => path[(path.LastIndexOf(path.Contains('\\') ? '\\' : '/') + 1)..];
+    public static string GetFileNameForPathContainExtension(string path) =>
+        path[(path.LastIndexOf(path.Contains('\\') ? '\\' : '/') + 1)..];
 
     public static string pathToAssetsRoot(string path) => path.Replace('\\', '/').Replace(dataPath, "Assets");
 

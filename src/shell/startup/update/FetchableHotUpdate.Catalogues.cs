@@ -41,11 +41,11 @@ public partial class FetchableHotUpdate
         Log.Info(dirPath);
     }
 
-    private static void Report(ContentHandle<long> request, Action<long>? onComplete, Action? onFailed) => request.OnCompleted(handle =>
+    private static void Report(ContentHandle<long> request, Action<long>? onComplete, Action? onFailed) => request.WhenDone(() =>
     {
-        handle.Release();
-        if (handle.Succeeded)
-            onComplete?.Invoke(handle.Result);
+        request.Release();
+        if (request.Succeeded)
+            onComplete?.Invoke(request.Result);
         else
             onFailed?.Invoke();
     });

@@ -8,7 +8,8 @@ using Korvane.Engine.UI;
 // The update screen and what it shows.
 public partial class FetchableHotUpdate
 {
-    private readonly List<string> desc = ["正在翻阅地图...", "正在运输导弹...", "正在准备驱逐舰...", "正在运输物资...", "正在检查武器..."];
+    private readonly List<string> desc =
+        ["正在翻阅地图...", "正在运输导弹...", "正在准备驱逐舰...", "正在运输物资...", "正在检查武器..."];
     private readonly Wait wfs_1 = Wait.Seconds(0.1f);
     private readonly Wait wfs_2 = Wait.Seconds(0.01f);
 

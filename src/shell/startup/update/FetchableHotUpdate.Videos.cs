@@ -48,7 +48,8 @@ public partial class FetchableHotUpdate
     private IEnumerator UpdateVideo()
     {
         // What a killed download has left behind is of no use.
-        foreach (var partial in Directory.CreateDirectory(VideoFolder).GetFiles("*" + AtomicFile.PartialExtension, SearchOption.AllDirectories))
+        var folder = Directory.CreateDirectory(VideoFolder);
+        foreach (var partial in folder.GetFiles("*" + AtomicFile.PartialExtension, SearchOption.AllDirectories))
             partial.Delete();
 
         Logger.Log($"视频下载：\n{url_video}\n{url_videoConfig}");

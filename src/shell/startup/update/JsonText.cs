@@ -12,8 +12,8 @@ internal static class JsonText
             result = read(document.RootElement);
             return true;
         }
-        catch (Exception failure)
-            when (failure is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or OverflowException)
+        catch (Exception failure) when (failure
+            is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or OverflowException)
         {
             result = default!;
             return false;
