@@ -149,6 +149,9 @@ public sealed class Camera : Behaviour
         return new Ray(origin, ScreenToWorld(screen.WithZ(Near + 100f)) - origin);
     }
 
+    /// <summary>Draws the picture now, even if the camera is disabled or another one is about to draw.</summary>
+    public void Render() => PipelineState.Current.Render(this, announce: true);
+
     protected internal override void OnEnable() => Drawables.Current.Cameras.Add(this);
 
     protected internal override void OnDisable() => Drawables.Current.Cameras.Remove(this);

@@ -68,7 +68,7 @@ public static class Gpu
 
         gpu.Globals.Set(EngineUniforms.Model, model);
         gpu.Globals.Set(EngineUniforms.TargetSize, new Vector4(target.Size, 1f / target.Width, 1f / target.Height));
-        inputs.Apply(program, material.Shader, gpu);
+        inputs.Apply(program, material.Shader, gpu, target);
 
         var fixedPart = state ?? material.Shader.Passes[pass].State;
         if (fixedPart.Cull != CullMode.Off && gpu.InvertCulling != model.GetDeterminant() < 0f)

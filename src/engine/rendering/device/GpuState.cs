@@ -87,6 +87,7 @@ internal sealed class GpuState : EngineModule
         Globals.Set(EngineUniforms.Time, (float)Time.Now);
         Target = null;
         Gpu.Clear(EmptyScreen);
+        PipelineState.Current.RenderLiveCameras();
     }
 
     private void BeginOverlay()

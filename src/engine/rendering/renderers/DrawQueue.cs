@@ -4,9 +4,8 @@ namespace Korvane.Engine.Rendering;
 public sealed class DrawQueue
 {
     private readonly List<Entry> _entries = [];
-
-    /// <summary>The drawable that is being asked for its parts, and how far ahead it is.</summary>
-    internal (IDrawable Drawable, float Distance) Asked { get; set; }
+    private readonly List<(IDrawable Drawable, float Distance)> _seen = [];
+    private (IDrawable Drawable, float Distance) _asked;
 
     /// <summary>Adds a part of the drawable that is being asked. Parts that tie keep the order in which they were added.</summary>
     /// <param name="queue">See <see cref="RenderQueue"/>.</param>
@@ -14,11 +13,35 @@ public sealed class DrawQueue
     public void Add(int part, int queue, int sortingOrder = 0)
     {
         var transparent = queue > RenderQueue.LastOpaque;
-        var order = (transparent, sortingOrder, queue, transparent ? -Asked.Distance : Asked.Distance, _entries.Count);
-        _entries.Add(new Entry(Asked.Drawable, part, order));
+        var order = (transparent, sortingOrder, queue, transparent ? -_asked.Distance : _asked.Distance, _entries.Count);
+        _entries.Add(new Entry(_asked.Drawable, part, order));
     }
 
-    internal void Sort() => _entries.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    /// <summary>Asks everything that a camera sees for its parts, and sorts them.</summary>
+    internal void Gather(Camera camera)
+    {
+        var view = camera.View;
+        var frustum = new Frustum(view * camera.Projection);
+        foreach (var drawable in Drawables.Current.All)
+        {
+            var layer = drawable.Layer;
+            if (!Layers.InMask(layer, camera.CullingMask) || drawable.Bounds is var bounds && !frustum.Touches(bounds))
+                continue;
+
+            var ahead = bounds.Transformed(view);
+            var limit = (uint)layer < camera.LayerDistances.Length ? camera.LayerDistances[layer] : 0f;
+            if (limit <= 0f || ahead.Min.Z <= limit)
+                _seen.Add((drawable, ahead.Centre.Z));
+        }
+
+        // Apart from the loop above: whoever is asked may add and remove drawables.
+        foreach (var seen in _seen)
+        {
+            _asked = seen;
+            Guard.Run(static each => each.Drawable.Enqueue(each.camera, each.queue), (seen.Drawable, camera, queue: this));
+        }
+        _entries.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
 
     internal void Draw(Camera camera, bool transparent)
     {
@@ -32,7 +55,8 @@ public sealed class DrawQueue
     internal void Clear()
     {
         _entries.Clear();
-        Asked = default;
+        _seen.Clear();
+        _asked = default;
     }
 
     private readonly record struct Entry(IDrawable Drawable, int Part, (bool Transparent, int Sorting, int Queue, float Distance, int Index) Order);

@@ -73,7 +73,14 @@ public abstract class Renderer : Behaviour, IDrawable
             return;
 
         var indices = mesh.SubMeshes.Count == 0 ? mesh.Whole : mesh.SubMeshes[Math.Min(slot, mesh.SubMeshes.Count - 1)];
+        Shader.Globals.Set(EngineUniforms.ReceivesShadows, ReceivesShadows ? 1f : 0f);
         Gpu.Draw(mesh, material, Placement, indices, Block, pass: pass);
+    }
+
+    internal void CastShadow(Camera camera, Material caster)
+    {
+        if (Shadows == ShadowCasting.On && Material is { Queue: <= RenderQueue.LastOpaque } && MeshFor(camera) is { } mesh)
+            Gpu.Draw(mesh, caster, Placement);
     }
 
     protected internal override void OnEnable() => Drawables.Add(this);

@@ -12,5 +12,6 @@ public static class EngineUniforms
     internal static readonly ShaderProperty ViewProjection = "uViewProjection";
     internal static readonly ShaderProperty CameraPosition = "uCameraPosition";
     internal static readonly ShaderProperty TargetSize = "uTargetSize";
+    internal static readonly ShaderProperty ReceivesShadows = "uReceivesShadows";
     internal static readonly ShaderProperty Time = "uTime";
 }

@@ -5,16 +5,18 @@ internal readonly struct ShaderInputs(PropertyBlock? block, PropertyBlock materi
 {
     public bool IsOn(ShaderProperty keyword) => block?.IsOn(keyword) == true || material.IsOn(keyword) || globals.IsOn(keyword);
 
-    public void Apply(IDeviceProgram program, Shader shader, GpuState gpu)
+    public void Apply(IDeviceProgram program, Shader shader, GpuState gpu, RenderTarget target)
     {
         var uniforms = program.Uniforms;
         for (var i = 0; i < uniforms.Length; i++)
         {
             var name = uniforms[i].Property;
-            if (uniforms[i].IsTexture)
-                program.Set(i, (TextureOf(name) ?? (shader.IsOptional(name) ? gpu.Transparent : gpu.White)).Bind());
-            else
+            if (!uniforms[i].IsTexture)
                 program.Set(i, NumbersOf(name));
+            else if (TextureOf(name) is { } texture && texture != target) // A mirror cannot read the picture it is drawn into.
+                program.Set(i, texture.Bind());
+            else
+                program.Set(i, (shader.IsOptional(name) ? gpu.Transparent : gpu.White).Bind());
         }
     }
 

@@ -1,0 +1,2 @@
+uniform vec3 uSunDirection; // towards the sun
+uniform vec3 uSunColour;

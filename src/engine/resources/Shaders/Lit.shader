@@ -1,0 +1,1 @@
+#include "Shaders/Include/Lit"
