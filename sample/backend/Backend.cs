@@ -9,6 +9,7 @@ public sealed class Backend : IAsyncDisposable
 {
     private const int CheckVersionRequest = 511;
     private const int CheckVersionReply = 512;
+    private const string PackFolder = "/AssetBundle/UI/Android";
 
     private readonly WebApplication _web;
     private readonly PhysicalFileProvider _site;
@@ -24,6 +25,7 @@ public sealed class Backend : IAsyncDisposable
         _web.Use((context, next) => Intercept?.Invoke(context, next) ?? next(context));
         _web.UseStaticFiles(new StaticFileOptions { FileProvider = _site, ServeUnknownFileTypes = true });
         _web.MapGet("/Config.json", Configuration);
+        _web.MapGet($"{PackFolder}/DownloadAB.json", PackList);
         _web.MapPost("/korvane_account/account/account.do", CheckVersion);
         _web.MapPost("/game", context => GameServer.Answer(context.Request.Body, context.Response.Body, context.RequestAborted));
         _web.MapPost("/game/form", EchoForm);
@@ -73,6 +75,18 @@ public sealed class Backend : IAsyncDisposable
         // The shell ignores these two; the sample hot-fix code reads them.
         ["GameServer"] = Game.Address,
         ["GameHttp"] = $"http://{Host}/game",
+    });
+
+    /// <summary>Made on request, because it names its packs by their full address.</summary>
+    private Task PackList(HttpContext context) => context.Response.WriteAsJsonAsync(new
+    {
+        big_version = 1,
+        downLoadConfigs = _site.GetDirectoryContents(PackFolder).OrderBy(pack => pack.Name).Select(pack => new
+        {
+            version = 1,
+            downLoadPath = $"http://{Host}{PackFolder}/{pack.Name}",
+            downLoadSize = $"{pack.Length}",
+        }),
     });
 
     private async Task CheckVersion(HttpContext context)

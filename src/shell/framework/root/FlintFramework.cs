@@ -55,6 +55,7 @@ public class FlintFramework : Behaviour
         Components.Add(typeof(IUILoadAsssetComponent), new UIFetchablesComponent());
         Components.Add(typeof(INetworkComponent), new TcpNetworkComponent());
         Components.Add(typeof(ISceneComponent), new SceneComponent());
+        Components.Add(typeof(ISoundComponent), new SoundComponent());
         InitializeData();
     }
 

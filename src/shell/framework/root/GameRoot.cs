@@ -1,4 +1,5 @@
 using DownLoad;
+using SDK;
 
 /// <summary>The world root that outlives every scene, with its well-known children by name.</summary>
 public class GameRoot : Behaviour
@@ -29,6 +30,28 @@ public class GameRoot : Behaviour
     public static GameRoot? Instance => m;
 
     public DownLoadComponent DownLoadComponent => _downLoadComponent;
+
+    /// <summary>Reads the channel's bridge file. The callback is not called when that fails, nor while the download agents are busy.</summary>
+    /// <param name="isSDK">Has no effect.</param>
+    public void GetVersion(bool isSDK, Action<BridgeInfo>? successCallback)
+    {
+        var suffix = CheckVersion.Instance is { IsDestroyed: false, isExist: false } ? "_check" : "";
+        DownLoadComponent.RequestUrl($"{VersionInfo.VersionDatPath}Bridge_{SDKInterface.Instance.Version()}{suffix}.dat", bytes =>
+        {
+            Logger.Log("======SDK Version 下载完毕");
+            var info = Utility.ReadInfo((byte[])bytes);
+            Logger.Log($"======BridgeInfo：{info.ServerUrl}");
+            try
+            {
+                successCallback?.Invoke(info);
+            }
+            catch (Exception failure)
+            {
+                Logger.Log(LogColor.red, $"======{failure}");
+                throw;
+            }
+        });
+    }
 
     protected override void OnCreate()
     {

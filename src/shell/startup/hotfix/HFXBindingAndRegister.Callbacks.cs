@@ -26,7 +26,7 @@ public partial class HFXBindingAndRegister
             typeof(Action<bool>), typeof(Action<int>), typeof(Action<float>), typeof(Action<string>),
             typeof(Action<Vector2>), typeof(Action<Vector3>), typeof(Action<Type, int, bool>),
             typeof(Action<object>), typeof(Action<object, object>), typeof(Action<object, object, object>),
-            typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>),
+            typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>), typeof(Action<SDK.BridgeInfo>),
             typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>), typeof(Action<FetchableHotUpdate.ErrorInfo>),
             typeof(Action<ScriptMessage>), typeof(Action<ScriptObject>), typeof(Action<EngineObject, ScriptObject>));
 

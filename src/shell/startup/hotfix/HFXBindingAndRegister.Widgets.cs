@@ -13,6 +13,7 @@ public partial class HFXBindingAndRegister
         bound.Add(typeof(ScrollRectRef), "callback2");
         bound.Add(typeof(SelectScaleEffect), "Select(select)");
         bound.Add(typeof(ToggleExpand), "OnValueChanged(isOn)");
+        bound.Add(typeof(VideoPlayerCtr), "Play(rawImage, fileName, isLooping, action) Stop()");
         bound.Add(typeof(SerializableKeyObject), "Get(key)",
             typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider), typeof(Dropdown), typeof(InputField),
             typeof(ScrollView), typeof(Scrollbar), typeof(GridLayout), typeof(LayoutElement), typeof(Animation), typeof(ParticleSystem),

@@ -20,7 +20,7 @@ public partial class FetchableHotUpdate : Behaviour
     public string onlineHost = "localhost:8080", fallbackHost = "localhost:8080";
 
     private readonly List<string> localFileList = [];
-    private readonly List<string> hotResList = [];
+    internal readonly List<string> hotResList = [];
     private string url_file = "";
     private string url_video = "";
     private string url_videoConfig = "";

@@ -1,0 +1,2 @@
+/// <summary>Does nothing; scenes may still carry it. Sounds are played by <see cref="FFW.ISoundComponent"/>.</summary>
+public class SoundSystem : Behaviour;

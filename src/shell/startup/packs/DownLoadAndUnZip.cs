@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Globalization;
+using Korvane.Engine.Platform;
+using Korvane.Engine.Web;
+
+namespace mav.down;
+
+/// <summary>Brings one pack into the persistent folder, carrying on from whatever an earlier run left there.</summary>
+public class DownLoadAndUnZip
+{
+    private const string _ZIP = ".zip";
+    private const string _END = ".end";
+
+    private static readonly Wait BetweenReports = Wait.Seconds(0.5f);
+    private static readonly Wait BeforeRetry = Wait.Seconds(5f);
+
+    private readonly Callback? callback;
+    private readonly DownLoadConfig dlc;
+    private readonly string filename;
+    private readonly string zipPath;
+
+    /// <summary>Starts the job. Its first report may come before the constructor returns.</summary>
+    public DownLoadAndUnZip(DownLoadConfig dlc, Callback? callback)
+    {
+        this.dlc = dlc;
+        this.callback = callback;
+        filename = PathTools.GetFileNameForPath(dlc.downLoadPath ?? "");
+        var isInside = SafePath.TryCombine(PathTools.persistentDataPath, filename + _ZIP, out var path);
+        zipPath = path ?? "";
+        if (isInside && filename.Length > 0)
+            Start(Attempt());
+        else
+            Report(DownStatic.error, $"'{filename}' is no name for a pack inside the persistent folder.", 0);
+    }
+
+    private string MarkerPath => Path.ChangeExtension(zipPath, _END);
+
+    /// <summary>Gets an address past every cache on the way, and says so in the log.</summary>
+    internal static WebRequest GetFresh(string? address)
+    {
+        var url = FormattableString.Invariant($"{address}?{new Random().Next(int.MinValue, int.MaxValue)}");
+        Log.Info(url);
+        return WebRequest.Get(url);
+    }
+
+    private static void Start(IEnumerator steps) => StepRoutineTools.Instance().StartRoutine(steps);
+
+    private IEnumerator Attempt()
+    {
+        if (File.Exists(MarkerPath))
+        {
+            // Callers know a pack that was done before by this progress of 1.
+            Report(DownStatic.end, null, 1);
+            yield break;
+        }
+
+        if (new FileInfo(zipPath) is { Exists: true } archive)
+        {
+            if (IsListedSize(archive.Length))
+            {
+                Extract();
+                yield break;
+            }
+            archive.Delete();
+        }
+
+        using var request = GetFresh(dlc.downLoadPath);
+        do
+        {
+            Report(DownStatic.downloading, null, (int)(request.Progress * UNGZIP.Complete));
+            yield return BetweenReports;
+        }
+        while (!request.IsDone);
+
+        if (request.Failed || !IsListedSize(request.Bytes.Length))
+        {
+            Report(DownStatic.error, "下载出错 5秒后重新下载", 0);
+            Log.Info("压缩包下载出错 5秒后重新下载！");
+            yield return BeforeRetry;
+            Start(Attempt());
+        }
+        else if (FileUtils.SaveWWWToFile(request, zipPath))
+        {
+            Report(DownStatic.downloading, null, UNGZIP.Complete);
+            yield return null;
+            Extract();
+        }
+        else
+        {
+            Report(DownStatic.error, "保存压缩包失败！", 0);
+            Log.Info("保存压缩包失败！");
+        }
+    }
+
+    private bool IsListedSize(long bytes) => bytes.ToString(CultureInfo.InvariantCulture) == dlc.downLoadSize;
+
+    private void Extract() => UNGZIP.StartUNZIP(OnExtracting, zipPath, $"{PathTools.persistentDataPath}/");
+
+    private void OnExtracting(string errorInfo, int progress)
+    {
+        Report(errorInfo.Length == 0 ? DownStatic.unziping : DownStatic.error, errorInfo, progress);
+        if (errorInfo.Length == 0 && progress >= UNGZIP.Complete)
+            Start(Finish());
+    }
+
+    private IEnumerator Finish()
+    {
+        yield return null;
+        if (!FileUtils.SaveBytesToFile([1], MarkerPath))
+        {
+            Report(DownStatic.error, $"The pack '{filename}' cannot be marked as done.", UNGZIP.Complete);
+            yield break;
+        }
+
+        yield return null;
+        Report(DownStatic.end, "", UNGZIP.Complete);
+        yield return null;
+        File.Delete(zipPath);
+    }
+
+    private void Report(DownStatic stage, string? errorInfo, int progress) => callback?.Invoke(stage, errorInfo, progress);
+}
