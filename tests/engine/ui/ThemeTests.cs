@@ -2,17 +2,15 @@ using Korvane.Engine.Content;
 
 namespace Korvane.Engine.Tests.UI;
 
-public sealed class ThemeTests : EngineTest
+public sealed class ThemeTests : ControlTest
 {
     [Fact]
     public void EveryTemplateOfTheThemeRunsAsItIs()
     {
-        var canvas = Instantiate("""{ "rect": {}, "components": [{ "type": "Canvas" }] }""");
-        var names = BuiltIn.Library.Paths.Where(path => path.StartsWith("UI/") && path.EndsWith(".template.json")).Select(AssetKinds.NameOf);
+        var paths = BuiltIn.Library.Paths.Where(path => path.StartsWith("UI/") && path.EndsWith(".template.json"));
 
-        Assert.All(names, name => BuiltIn.Require<Template>(name).Instantiate(canvas.Transform));
+        Assert.NotEmpty(paths);
+        Assert.All(paths, path => BuiltIn.Require<Template>(AssetKinds.NameOf(path)).Instantiate(Canvas.Transform));
         Step(2);
-
-        Assert.NotEmpty(names);
     }
 }
