@@ -13,7 +13,8 @@ internal sealed class ScrollViewBenchmark : Benchmark
     public override void Run()
     {
         var window = new HeadlessWindow();
-        using var host = new EngineHost(new HostParts { Folders = new Folders(Folders.InstalledData, Path.GetTempPath()), Window = window });
+        var folders = new Folders(Folders.InstalledData, Path.GetTempPath());
+        using var host = new EngineHost(new HostParts { Folders = folders, Window = window });
         var canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>();
         var content = BuiltIn.Require<Template>("UI/ScrollView").Instantiate(canvas.Transform).Require<ScrollView>().Content!;
         var grid = content.Owner.Add<GridLayout>();

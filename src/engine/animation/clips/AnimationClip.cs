@@ -2,7 +2,9 @@ using Korvane.Engine.Content;
 
 namespace Korvane.Engine.Animation;
 
-/// <summary>Curves that drive an object and its descendants, and calls made on the way. An <see cref="Animation"/> plays it.</summary>
+/// <summary>
+/// Curves that drive an object and its descendants, and calls made on the way. An <see cref="Animation"/> plays it.
+/// </summary>
 public sealed class AnimationClip : Asset
 {
     [Stored]

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Korvane.Engine.Animation;
 
 /// <summary>One curve of a clip and the stored member that it drives.</summary>
@@ -16,7 +14,9 @@ public sealed class ClipTrack
     [Stored]
     public string Component { get; set; } = nameof(Transform);
 
-    /// <summary>A number ("alpha"), all of a vector ("localScale") or one channel ("colour.a", "localRotation.z" in degrees).</summary>
+    /// <summary>
+    /// A number ("alpha"), all of a vector ("localScale") or one channel ("colour.a", "localRotation.z" in degrees).
+    /// </summary>
     [Stored]
     public string Member { get; set; } = "";
 
@@ -72,7 +72,7 @@ public sealed class ClipTrack
 
     // The stored form's own accessors box, which a property can be spared in every frame.
     private static (Func<T> Get, Action<T> Set) Access<T>(object target, StoredMember member) =>
-        target.GetType().GetProperty(member.Name, BindingFlags.Instance | BindingFlags.Public) is { GetMethod: { } get, SetMethod: { } set }
+        target.GetType().GetProperty(member.Name) is { GetMethod: { } get, SetMethod: { } set }
             ? (get.CreateDelegate<Func<T>>(target), set.CreateDelegate<Action<T>>(target))
             : (() => (T)member.Get(target)!, value => member.Set(target, value));
 }

@@ -27,7 +27,9 @@ public static class Tweens
     public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
         To(() => group.Alpha, value => group.Alpha = value, alpha, duration).WithTarget(group);
 
-    /// <summary>From where the transform stands along a Catmull-Rom spline through points in the world. With none it stays.</summary>
+    /// <summary>
+    /// From where the transform stands along a Catmull-Rom spline through points in the world. With none it stays.
+    /// </summary>
     /// <param name="subdivisions">How finely each segment is measured to keep the speed even.</param>
     /// <param name="lookAhead">When given, the transform faces the point that lies this fraction of the path further on.</param>
     public static Tween MoveAlong(

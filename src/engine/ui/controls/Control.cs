@@ -2,7 +2,10 @@ using Korvane.Engine.Input;
 
 namespace Korvane.Engine.UI;
 
-/// <summary>Something that the user operates. It tints a graphic by its state, takes the selection and hands it on with the arrow keys.</summary>
+/// <summary>
+/// Something that the user operates. It tints a graphic by its state, takes the selection and hands it on with the arrow
+/// keys.
+/// </summary>
 public abstract class Control : Behaviour,
     IOnPointerEnter, IOnPointerExit, IOnPointerDown, IOnPointerUp, IOnSelect, IOnDeselect, IOnMove
 {
@@ -101,7 +104,9 @@ public abstract class Control : Behaviour,
         }
     }
 
-    /// <summary>The control that lies nearest and most squarely in a direction. Covered ones, as behind a dialog, are passed over.</summary>
+    /// <summary>
+    /// The control that lies nearest and most squarely in a direction. Covered ones, as behind a dialog, are passed over.
+    /// </summary>
     private Control? Neighbour(Vector2 direction)
     {
         var origin = CentreOf(Rectangle);
@@ -118,7 +123,8 @@ public abstract class Control : Behaviour,
         }
         return best;
 
-        static Vector2 CentreOf(RectangleTransform rectangle) => rectangle.ScreenCentre(rectangle.Owner.GetInAncestors<Canvas>()?.ViewCamera);
+        static Vector2 CentreOf(RectangleTransform rectangle) =>
+            rectangle.ScreenCentre(rectangle.Owner.GetInAncestors<Canvas>()?.ViewCamera);
     }
 
     private sealed class LiveControls : EngineModule

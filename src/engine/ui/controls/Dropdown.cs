@@ -1,7 +1,9 @@
 namespace Korvane.Engine.UI;
 
-/// <summary>One choice out of a list that opens over everything else. Start from the template "UI/Dropdown", which has its parts.</summary>
-public class Dropdown : Control, IOnPointerClick, IOnSubmit
+/// <summary>
+/// One choice out of a list that opens over everything else. Start from the template "UI/Dropdown", which has its parts.
+/// </summary>
+public class Dropdown : Control, IOnPointerClick, IOnSubmit, IOnCancel
 {
     private readonly List<Toggle> _rows = [];
 
@@ -25,7 +27,9 @@ public class Dropdown : Control, IOnPointerClick, IOnSubmit
     [Stored]
     public Label? Caption { get; set; }
 
-    /// <summary>Active while the list is open: the list, and behind it something that calls <see cref="Close"/> when clicked.</summary>
+    /// <summary>
+    /// Active while the list is open: the list, and behind it something that calls <see cref="Close"/> when clicked.
+    /// </summary>
     [Stored]
     public SceneObject? Popup { get; set; }
 
@@ -95,6 +99,8 @@ public class Dropdown : Control, IOnPointerClick, IOnSubmit
     }
 
     public virtual void OnSubmit(UiEventData eventData) => Open();
+
+    public virtual void OnCancel(UiEventData eventData) => Close();
 
     protected internal override void OnEnable()
     {

@@ -13,7 +13,7 @@ public class InputField : Control, IOnUpdateSelected, IOnPotentialDrag, IOnDrag,
     private string _textBeforeEditing = "";
     private double _lastActivity;
 
-    /// <summary>Any change, by code too, raises <see cref="ValueChanged"/>.</summary>
+    /// <summary>While the field is live, a change by code too raises <see cref="ValueChanged"/>.</summary>
     [Stored]
     public string Text
     {
@@ -127,6 +127,8 @@ public class InputField : Control, IOnUpdateSelected, IOnPotentialDrag, IOnDrag,
         base.OnDisable();
         EndEditing();
     }
+
+    protected internal override void OnRectangleChanged() => Show();
 
     private void BeginEditing()
     {

@@ -56,7 +56,9 @@ internal sealed class LineEditor
         Insert("");
     }
 
-    /// <summary>Replaces the selection. Line breaks and tabs become spaces; what would pass the limit (if above 0) is left out.</summary>
+    /// <summary>
+    /// Replaces the selection. Line breaks and tabs become spaces; what would pass the limit (if above 0) is left out.
+    /// </summary>
     public void Insert(string typed, int limit = 0)
     {
         var clean = string.Concat(typed.ReplaceLineEndings(" ").Replace('\t', ' ').Where(character => !char.IsControl(character)));

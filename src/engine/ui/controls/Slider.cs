@@ -1,6 +1,8 @@
 namespace Korvane.Engine.UI;
 
-/// <summary>A number between two limits, shown by a fill and a handle. Without a handle and not interactable it is a progress bar.</summary>
+/// <summary>
+/// A number between two limits, shown by a fill and a handle. Without a handle and not interactable it is a progress bar.
+/// </summary>
 public class Slider : TrackControl
 {
     private const float KeySteps = 10f;

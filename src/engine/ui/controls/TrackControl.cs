@@ -21,7 +21,8 @@ public abstract class TrackControl : Control, IOnPotentialDrag, IOnDrag
     [Stored]
     public UiEvent<float> ValueChanged { get; private set; } = new();
 
-    private protected Axis Axis => Direction is TrackDirection.LeftToRight or TrackDirection.RightToLeft ? Axis.Horizontal : Axis.Vertical;
+    private protected Axis Axis =>
+        Direction is TrackDirection.LeftToRight or TrackDirection.RightToLeft ? Axis.Horizontal : Axis.Vertical;
 
     private bool IsReversed => Direction is TrackDirection.RightToLeft or TrackDirection.TopToBottom;
 

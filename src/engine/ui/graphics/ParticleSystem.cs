@@ -96,7 +96,8 @@ public sealed class ParticleSystem : Graphic
         foreach (var particle in _particles)
         {
             var size = new Vector2(particle.Size * Growth.Evaluate(particle.Age));
-            stream.AddQuad(new Rect(particle.Position - size / 2, size), Colour with { A = Colour.A * Opacity.Evaluate(particle.Age) }, uv);
+            var colour = Colour with { A = Colour.A * Opacity.Evaluate(particle.Age) };
+            stream.AddQuad(new Rect(particle.Position - size / 2, size), colour, uv);
         }
     }
 

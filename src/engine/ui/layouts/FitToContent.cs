@@ -1,6 +1,8 @@
 namespace Korvane.Engine.UI;
 
-/// <summary>Gives its rectangle the size that the layout or graphic on the same object prefers. It grows away from its pivot.</summary>
+/// <summary>
+/// Gives its rectangle the size that the layout or graphic on the same object prefers. It grows away from its pivot.
+/// </summary>
 public sealed class FitToContent : LayoutBehaviour
 {
     [Stored]

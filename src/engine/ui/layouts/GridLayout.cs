@@ -27,7 +27,9 @@ public sealed class GridLayout : Layout
         using var members = RentMembers();
         var padding = Padding.Total.Along(axis);
         var extent = Extent(members.List.Count, axis) + padding;
-        return axis == Direction && CellsPerLine <= 0 ? new LayoutSize(CellSize.Along(axis) + padding, extent) : LayoutSize.Fixed(extent);
+        return axis == Direction && CellsPerLine <= 0
+            ? new LayoutSize(CellSize.Along(axis) + padding, extent)
+            : LayoutSize.Fixed(extent);
     }
 
     internal override void Arrange(Axis axis)

@@ -23,7 +23,8 @@ public abstract class Layout : LayoutBehaviour
         var members = Scratch<RectangleTransform>.Rent();
         foreach (var child in Transform.Children)
         {
-            if (child is RectangleTransform { Owner.IsActive: true } member && child.Get<LayoutElement>() is not { IsLive: true, Ignored: true })
+            var ignored = child.Get<LayoutElement>() is { IsLive: true, Ignored: true };
+            if (!ignored && child is RectangleTransform { Owner.IsActive: true } member)
                 members.List.Add(member);
         }
         return members;

@@ -1,6 +1,8 @@
 namespace Korvane.Engine.UI;
 
-/// <summary>Takes part in layout. Whatever it depends on marks it, and all that is marked is arranged before the frame is drawn.</summary>
+/// <summary>
+/// Takes part in layout. Whatever it depends on marks it, and all that is marked is arranged before the frame is drawn.
+/// </summary>
 public abstract class LayoutBehaviour : Behaviour, IFollowsContent
 {
     /// <summary>Arranges what is marked now, for code that needs the sizes in this very frame.</summary>

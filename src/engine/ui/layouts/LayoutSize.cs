@@ -12,7 +12,9 @@ internal readonly record struct LayoutSize(float Minimum, float Preferred, float
     public static LayoutSize Larger(LayoutSize a, LayoutSize b) =>
         new(MathF.Max(a.Minimum, b.Minimum), MathF.Max(a.Preferred, b.Preferred), MathF.Max(a.Flexible, b.Flexible));
 
-    /// <summary>The wish of the object's layout or else of its graphic, with what its <see cref="LayoutElement"/> overrides.</summary>
+    /// <summary>
+    /// The wish of the object's layout or else of its graphic, with what its <see cref="LayoutElement"/> overrides.
+    /// </summary>
     public static LayoutSize Of(SceneObject target, Axis axis)
     {
         var size = target.Get<Layout>() is { IsLive: true } layout ? layout.Measure(axis)

@@ -1,6 +1,8 @@
 namespace Korvane.Engine.UI;
 
-/// <summary>The anchored positions between which a scroll view's content fills the view. Both are the same where it fits inside.</summary>
+/// <summary>
+/// The anchored positions between which a scroll view's content fills the view. Both are the same where it fits inside.
+/// </summary>
 /// <param name="Low">Shows the right and the top end.</param>
 /// <param name="High">Shows the left and the bottom end.</param>
 internal readonly record struct ScrollRange(Vector2 Low, Vector2 High, Vector2 ViewSize)
@@ -26,7 +28,9 @@ internal readonly record struct ScrollRange(Vector2 Low, Vector2 High, Vector2 V
 
     public Vector2 Clamp(Vector2 position) => Vector2.Clamp(position, Low, High);
 
-    public float Normalise(Vector2 position, Axis axis) => Scrolls(axis) ? (High - position).Along(axis) / Travel.Along(axis) : 0f;
+    public Vector2 Normalise(Vector2 position) => new(
+        Scrolls(Axis.Horizontal) ? (High.X - position.X) / Travel.X : 0f,
+        Scrolls(Axis.Vertical) ? (High.Y - position.Y) / Travel.Y : 0f);
 
     /// <summary>Where content that is pulled to a position ends up: past an end it follows ever less.</summary>
     public Vector2 Stretch(Vector2 pulled)

@@ -57,7 +57,9 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
     [Stored]
     public Scrollbar? VerticalBar { get; set; }
 
-    /// <summary>Raised with <see cref="NormalisedPosition"/> late in each frame in which the content moved or a size changed.</summary>
+    /// <summary>
+    /// Raised with <see cref="NormalisedPosition"/> late in each frame in which the content moved or a size changed.
+    /// </summary>
     [Stored]
     public UiEvent<Vector2> ValueChanged { get; private set; } = new();
 
@@ -72,9 +74,7 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
     /// </summary>
     public Vector2 NormalisedPosition
     {
-        get => Content.IsAlive() && RangeOf(Content) is var range
-            ? new Vector2(range.Normalise(Content.AnchoredPosition, Axis.Horizontal), range.Normalise(Content.AnchoredPosition, Axis.Vertical))
-            : Vector2.Zero;
+        get => Content.IsAlive() ? RangeOf(Content).Normalise(Content.AnchoredPosition) : Vector2.Zero;
         set
         {
             ScrollTo(Axis.Horizontal, value.X);
@@ -180,8 +180,9 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
         }
         else if (deltaTime > 0f)
         {
-            var position = Content.AnchoredPosition;
-            Place(Content, new Vector2(Coast(position, range, Axis.Horizontal, deltaTime), Coast(position, range, Axis.Vertical, deltaTime)));
+            Content.AnchoredPosition = new Vector2(
+                Coast(Content.AnchoredPosition, range, Axis.Horizontal, deltaTime),
+                Coast(Content.AnchoredPosition, range, Axis.Vertical, deltaTime));
         }
 
         if (_announced == (Content.AnchoredPosition, range))
@@ -240,7 +241,8 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
         Horizontal ? position.X : content.AnchoredPosition.X,
         Vertical ? position.Y : content.AnchoredPosition.Y);
 
-    private bool IsDraggedBy(PointerEventData eventData) => eventData.Button == MouseButton.Left && eventData.PointerId == _draggingPointer;
+    private bool IsDraggedBy(PointerEventData eventData) =>
+        eventData.Button == MouseButton.Left && eventData.PointerId == _draggingPointer;
 
     private bool TryLocate(Vector2 screenPoint, PointerEventData eventData, out Vector2 point) =>
         (Content?.Parent as RectangleTransform ?? Rectangle).TryScreenToLocal(screenPoint, eventData.PressCamera, out point);

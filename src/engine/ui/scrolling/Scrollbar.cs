@@ -1,6 +1,8 @@
 namespace Korvane.Engine.UI;
 
-/// <summary>A position from 0 to 1, shown by a handle whose length is the visible share of something. A press beside it turns a page.</summary>
+/// <summary>
+/// A position from 0 to 1, shown by a handle whose length is the visible share of something. A press beside it turns a page.
+/// </summary>
 public class Scrollbar : TrackControl
 {
     private const float KeyStep = 0.1f;

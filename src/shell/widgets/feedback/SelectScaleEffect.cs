@@ -1,7 +1,9 @@
 using Korvane.Engine.Animation;
 using Korvane.Engine.UI;
 
-/// <summary>Animates a selection over groups of objects. It counts as selected for as long as its own object is switched on.</summary>
+/// <summary>
+/// Animates a selection over groups of objects. It counts as selected for as long as its own object is switched on.
+/// </summary>
 public class SelectScaleEffect : Behaviour
 {
     public float effectTime = 0.3f;

@@ -3,7 +3,9 @@ using Korvane.Engine.UI;
 /// <summary>A scroll view that asks for a refresh when it is released while pulled past its lower end.</summary>
 public class ScrollRectRef : ScrollView
 {
-    /// <summary>The threshold for the content's height times its normalised position, which is negative past the lower end.</summary>
+    /// <summary>
+    /// The threshold for the content's height times its normalised position, which is negative past the lower end.
+    /// </summary>
     public float f = -30f;
 
     /// <summary>Told during a drag whether a release would refresh, and false when the drag ends.</summary>

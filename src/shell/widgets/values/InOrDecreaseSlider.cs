@@ -30,7 +30,9 @@ public class InOrDecreaseSlider : Behaviour
         slider.SetRange(min, max);
     }
 
-    /// <summary>Announces the value as given, outside the limits too; if the slider then moves, its value is announced as well.</summary>
+    /// <summary>
+    /// Announces the value as given, outside the limits too; if the slider then moves, its value is announced as well.
+    /// </summary>
     public void SetValue(int value)
     {
         Announce(value);

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Korvane.Engine.UI;
 
-/// <summary>Fills its label, each time it is enabled, with a text that the hot-fix code knows by id; until that runs, with the id.</summary>
+/// <summary>
+/// Fills its label, each time it is enabled, with a text that the hot-fix code knows by id; until that runs, with the id.
+/// </summary>
 public class LanguageText : Behaviour
 {
     public int _languageId = -1;

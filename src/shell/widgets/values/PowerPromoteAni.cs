@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Korvane.Engine.UI;
 
-/// <summary>On the label of a pop-up (root, panel, label): counts the player's power up while the panel rises and fades in.</summary>
+/// <summary>
+/// On the label of a pop-up (root, panel, label): counts the player's power up while the panel rises and fades in.
+/// </summary>
 public class PowerPromoteAni : Behaviour
 {
     private const float RisePerStep = 7f;

@@ -58,9 +58,10 @@ public class TimerControl : Behaviour
             case MarkTimerType.MaterialFactory:
                 return OpenWithBar("生产材料", BuildPanel);
             case MarkTimerType.CityBattle:
-                var city = Transform.Parent?.Owner ?? throw new InvalidOperationException($"'{Name}' has no parent with an 'InBattle'.");
+                var city = Transform.Parent?.Owner ?? throw new InvalidOperationException($"'{Name}' has no parent.");
                 var battle = OpenPanel("交战中", "Top/Battle");
-                return battle with { HiddenAtEnd = [.. battle.HiddenAtEnd, city.RequireChild("InBattle"), city.RequireChild("mark/Bg/Battle")] };
+                SceneObject[] signs = [city.RequireChild("InBattle"), city.RequireChild("mark/Bg/Battle")];
+                return battle with { HiddenAtEnd = [.. battle.HiddenAtEnd, .. signs] };
             case MarkTimerType.CityProduce:
                 var collect = Owner.RequireChild("Top/Get");
                 collect.Active = false;
@@ -79,7 +80,8 @@ public class TimerControl : Behaviour
         return new Display(prefix, Require<Label>($"{path}/Text"), [panel]);
     }
 
-    private Display OpenWithBar(string prefix, string path) => OpenPanel(prefix, path) with { Bar = Require<Image>($"{path}/Slider/Image") };
+    private Display OpenWithBar(string prefix, string path) =>
+        OpenPanel(prefix, path) with { Bar = Require<Image>($"{path}/Slider/Image") };
 
     /// <summary>The parts of the mark that one countdown works on.</summary>
     private sealed record Display(string Prefix, Label? Label, SceneObject[] HiddenAtEnd)

@@ -65,8 +65,8 @@ public sealed class FeedbackTests : ShellTest
                       "moveAnchorObjects": ["/Icon"], "scaleObjectsOnly": ["/Icon"], "activeObjectsOnly": ["/Tick"] } ] },
                 { "name": "Icon" }, { "name": "Tick", "active": false } ] }
             """);
-        var (effect, icon, tick) = (card.Require<SelectScaleEffect>("Glow"), card.RequireChild("Icon").Rectangle, card.RequireChild("Tick"));
-        var group = effect.Require<CanvasGroup>();
+        var (effect, group) = (card.Require<SelectScaleEffect>("Glow"), card.Require<CanvasGroup>("Glow"));
+        var (icon, tick) = (card.RequireChild("Icon").Rectangle, card.RequireChild("Tick"));
 
         effect.Select(true);
         Assert.Equal((0f, true), (group.Alpha, tick.Active));

@@ -25,7 +25,8 @@ public sealed class TimerControlTests : ShellTest
                     { "name": "Root", "children": [
                         { "name": "BuildUp", {{Panel}} }, { "name": "TechUp", {{Panel}} },
                         { "name": "Btn", "children": [{ "name": "TipAni_obj", "active": false }] } ] },
-                    { "name": "Top", "children": [{ "name": "Battle", {{Panel}} }, { "name": "Produce", {{Panel}} }, { "name": "Get" }] } ] },
+                    { "name": "Top", "children": [
+                        { "name": "Battle", {{Panel}} }, { "name": "Produce", {{Panel}} }, { "name": "Get" }] } ] },
                 { "name": "InBattle" },
                 { "name": "mark", "children": [{ "name": "Bg", "children": [{ "name": "Battle" }] }] } ] }
             """);

@@ -14,7 +14,8 @@ public sealed class ValueWidgetTests : ShellTest
         var root = Instantiate("""
             { "rect": {}, "children": [{ "name": "Panel", "components": [{ "type": "CanvasGroup" }], "children": [
                 { "name": "Power", "components": [{ "type": "Label" }, { "type": "PowerPromoteAni" }], "children": [
-                    {}, { "components": [{ "type": "Label", "text": "+" }] }, {}, { "components": [{ "type": "Label", "text": "100" }] } ] } ] }] }
+                    {}, { "components": [{ "type": "Label", "text": "+" }] },
+                    {}, { "components": [{ "type": "Label", "text": "100" }] } ] } ] }] }
             """);
         var (popUp, panel) = (root.Require<PowerPromoteAni>("Panel/Power"), root.Require<CanvasGroup>("Panel"));
 
