@@ -1,6 +1,7 @@
 using Korvane.Engine.Animation;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.Scripting;
+using Korvane.Engine.UI;
 using ScriptMessage = Adapt_IMessage.Adaptor;
 
 // The callbacks that hot-fix code hands to the shell and the engine.
@@ -14,6 +15,8 @@ public partial class HFXBindingAndRegister
 
     public delegate void DelegateMethod_Texture(Texture texture);
 
+    public delegate void DelegateMethod_Toggle(Toggle toggle, bool isOn);
+
     public delegate void DelegateMethod_object(object a);
 
     public delegate void DelegateMethod_object_object(object a, object b);
@@ -26,7 +29,7 @@ public partial class HFXBindingAndRegister
             typeof(Action<bool>), typeof(Action<int>), typeof(Action<float>), typeof(Action<string>),
             typeof(Action<Vector2>), typeof(Action<Vector3>), typeof(Action<Type, int, bool>),
             typeof(Action<object>), typeof(Action<object, object>), typeof(Action<object, object, object>),
-            typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>), typeof(Action<SDK.BridgeInfo>),
+            typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>), typeof(Action<Toggle, bool>), typeof(Action<SDK.BridgeInfo>),
             typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>), typeof(Action<FetchableHotUpdate.ErrorInfo>),
             typeof(Action<ScriptMessage>), typeof(Action<ScriptObject>), typeof(Action<EngineObject, ScriptObject>));
 
@@ -41,7 +44,7 @@ public partial class HFXBindingAndRegister
 
         callbacks.AddConverters(
             typeof(Comparison<ScriptMessage>), typeof(Predicate<ScriptMessage>), typeof(Comparison<ScriptObject>),
-            typeof(TweenCallback), typeof(TweenGetter<float>), typeof(TweenSetter<float>),
+            typeof(TweenCallback), typeof(TweenGetter<float>), typeof(TweenSetter<float>), typeof(DelegateMethod_Toggle),
             typeof(TweenGetter<Vector2>), typeof(TweenSetter<Vector2>), typeof(TweenGetter<Vector3>), typeof(TweenSetter<Vector3>),
             typeof(DelegateMethod_Object), typeof(DelegateMethod_SceneObject), typeof(DelegateMethod_Sprite), typeof(DelegateMethod_Texture),
             typeof(DelegateMethod_object), typeof(DelegateMethod_object_object), typeof(DelegateMethod_object_object_object));

@@ -7,7 +7,8 @@ public sealed class UINoticeTests : ShellTest
     private readonly List<string> _answered = [];
     private readonly Transform _layer;
 
-    public UINoticeTests() => _layer = CreateUiRoot().TrNoticeCanvas;
+    public UINoticeTests() =>
+        _layer = UiBuilder.NewCanvas().Owner.Add<UIRoot>(root => root.TrNoticeCanvas = root.Transform).Transform;
 
     private SceneObject Panel => Assert.Single(_layer.Children.ToArray()).Owner;
 
