@@ -8,8 +8,7 @@ public sealed class FlareLayer : Behaviour
     /// <summary>Moves the fade on by a frame and returns the glare's strength.</summary>
     internal float Advance(Camera camera, Lighting lighting)
     {
-        Matrix4x4.Invert(camera.View, out var viewToWorld);
-        var sun = camera.WorldToViewport(viewToWorld.Translation + lighting.TowardsSun * camera.Far);
+        var sun = camera.WorldToViewport(camera.Eye + lighting.TowardsSun * camera.Far);
         var step = lighting.FlareFadeSpeed * Time.Delta;
         _shown = Scalar.Clamp01(_shown + (sun.Z > 0f && Rect.Unit.Contains(sun.XY()) ? step : -step));
         return _shown * lighting.FlareStrength;

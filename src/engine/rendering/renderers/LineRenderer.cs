@@ -61,7 +61,7 @@ public sealed class LineRenderer : Renderer
         if (Points.Length < 2)
             return null;
 
-        var wanted = (Flat ? Vector3.Zero : camera.Transform.Position, Transform.Version);
+        var wanted = (Flat ? Vector3.Zero : camera.Eye, Transform.Version);
         if (_builtFor != wanted)
             Build(wanted.Item1);
         _builtFor = wanted;
