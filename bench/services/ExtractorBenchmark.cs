@@ -50,7 +50,8 @@ internal sealed class ExtractorBenchmark : Benchmark
         for (var i = 0; i < Files; i++)
         {
             using var entry = archive.CreateEntry($"folder{i % 40}/file{i}.txt").Open();
-            entry.Write(Encoding.ASCII.GetBytes(string.Join(' ', random.GetItems(words, FileSize / 5)).PadRight(FileSize), 0, FileSize));
+            var text = string.Join(' ', random.GetItems(words, FileSize / 5)).PadRight(FileSize);
+            entry.Write(Encoding.ASCII.GetBytes(text, 0, FileSize));
         }
     }
 

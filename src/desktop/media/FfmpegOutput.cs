@@ -19,7 +19,8 @@ internal sealed class FfmpegOutput : IDisposable
     public FfmpegOutput(string program, string path, string[] outputOptions, int blockSize, int blocks)
     {
         // The prefix keeps any name from being taken for an option or a protocol; the list keeps playlists off the network.
-        string[] arguments = ["-nostdin", "-v", "error", "-protocol_whitelist", "file", "-i", $"file:{path}", .. outputOptions, "pipe:1"];
+        string[] arguments =
+            ["-nostdin", "-v", "error", "-protocol_whitelist", "file", "-i", $"file:{path}", .. outputOptions, "pipe:1"];
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         for (var i = 0; i < blocks; i++)
             _free.Add(GC.AllocateUninitializedArray<byte>(blockSize));

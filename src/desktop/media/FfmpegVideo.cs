@@ -3,7 +3,7 @@ using Korvane.Engine.Media;
 
 namespace Korvane.Desktop;
 
-/// <summary>Decodes videos with ffmpeg: one child process for the pictures and one for the sound, so that neither holds up the other.</summary>
+/// <summary>Decodes with one ffmpeg process for the pictures and one for the sound, so that neither holds up the other.</summary>
 internal sealed class FfmpegVideo(string program = "ffmpeg") : IVideoDecoder
 {
     private const int PicturesPerSecond = 30;
@@ -30,7 +30,8 @@ internal sealed class FfmpegVideo(string program = "ffmpeg") : IVideoDecoder
 
         public double? Duration => pictures.IsFinished && Error is null ? (double)pictures.BlockCount / PicturesPerSecond : null;
 
-        public string? Error => !pictures.IsFinished ? null : pictures.Error ?? (pictures.BlockCount > 0 ? null : "It has no pictures.");
+        public string? Error =>
+            !pictures.IsFinished ? null : pictures.Error ?? (pictures.BlockCount > 0 ? null : "It has no pictures.");
 
         public ReadOnlySpan<byte> TakePicture(double seconds)
         {

@@ -3,7 +3,7 @@ using Korvane.Engine.Platform;
 
 namespace Korvane.Engine.Web;
 
-/// <summary>Addresses that name a file on this device: bare paths, "file://", and each platform's form for the read-only assets.</summary>
+/// <summary>Addresses of local files: bare paths, "file://", and each platform's form for the read-only assets.</summary>
 public static class LocalAddress
 {
     private const string FileScheme = "file://";

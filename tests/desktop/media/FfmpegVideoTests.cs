@@ -7,7 +7,8 @@ namespace Korvane.Desktop.Tests.Media;
 public sealed class FfmpegVideoTests : GraphicsTest
 {
     /// <summary>Half a second, square: the top half is red and then green, the bottom half blue.</summary>
-    private const string Pictures = "color=blue:s=32x32:d=0.5,drawbox=h=16:c=red:t=fill,drawbox=h=16:c=lime:t=fill:enable='gt(t,0.25)'";
+    private const string Pictures =
+        "color=blue:s=32x32:d=0.5,drawbox=h=16:c=red:t=fill,drawbox=h=16:c=lime:t=fill:enable='gt(t,0.25)'";
 
     private readonly List<string> _events = [];
 
@@ -73,7 +74,8 @@ public sealed class FfmpegVideoTests : GraphicsTest
 
     private string MakeVideo(string name, params string[] sound)
     {
-        using var ffmpeg = Process.Start("ffmpeg", ["-nostdin", "-v", "error", "-f", "lavfi", "-i", Pictures, .. sound, "-c:v", "ffv1", Temp[name]]);
+        using var ffmpeg = Process.Start(
+            "ffmpeg", ["-nostdin", "-v", "error", "-f", "lavfi", "-i", Pictures, .. sound, "-c:v", "ffv1", Temp[name]]);
         ffmpeg.WaitForExit();
         return Temp[name];
     }

@@ -1,11 +1,9 @@
 namespace Korvane.Engine.Media;
 
-/// <summary>Plays a clip, resampled to the mixer's rate. One channel goes to both sides; channels past the second are dropped.</summary>
+/// <summary>Plays a clip at the mixer's rate. One channel goes to both sides; channels past the second are dropped.</summary>
 internal sealed class ClipVoice(AudioClip clip) : Voice
 {
     private double _position;
-
-    public bool Loop { get; set; }
 
     public override int Read(Span<float> samples)
     {

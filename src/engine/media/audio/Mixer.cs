@@ -33,8 +33,6 @@ public sealed class Mixer : EngineModule
             sample = Math.Clamp(sample, -1f, 1f);
     }
 
-    internal static float GainOf(float volume, bool mute) => !mute && volume > 0f ? MathF.Min(volume, 1f) : 0f;
-
     internal void Add(Voice voice)
     {
         lock (_gate)

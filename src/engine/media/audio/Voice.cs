@@ -5,6 +5,8 @@ internal abstract class Voice
 {
     public float Gain { get; set; } = 1f;
 
+    public bool Loop { get; set; }
+
     public bool HasEnded { get; protected set; }
 
     /// <summary>Writes the next samples in the mixer's format and returns how many; the rest counts as silence.</summary>

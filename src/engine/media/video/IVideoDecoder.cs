@@ -3,7 +3,7 @@ namespace Korvane.Engine.Media;
 /// <summary>Turns video files into pictures and sound.</summary>
 public interface IVideoDecoder
 {
-    /// <summary>Starts one pass through a file, its pictures fitted to a size. Trouble shows in <see cref="IVideoStream.Error"/>.</summary>
+    /// <summary>Starts one pass through a file, its pictures fitted to a size. Trouble shows in the stream's error.</summary>
     IVideoStream Open(string path, int width, int height);
 }
 

@@ -3,7 +3,7 @@ using Korvane.Engine.Web;
 
 namespace Korvane.Engine.Media;
 
-/// <summary>A video while it plays: its clock, its pictures on their way to the target, and its sound as a voice of the mixer.</summary>
+/// <summary>A video while it plays: its clock, its pictures for the target, and its sound as a voice of the mixer.</summary>
 internal sealed class Playback : Voice, IDisposable
 {
     private const int SizeWithoutTarget = 16;
@@ -27,7 +27,7 @@ internal sealed class Playback : Voice, IDisposable
     public string? Error => _pass is null ? "There is no such file." : _pass.Error;
 
     /// <summary>Shows the picture that is due. True when that was the end of a pass.</summary>
-    public bool Advance(float delta, bool loop)
+    public bool Advance(float delta)
     {
         if (_pass is not { IsReady: true } pass)
             return false;
@@ -37,14 +37,14 @@ internal sealed class Playback : Voice, IDisposable
             _target.Write(_target.Area, picture);
 
         // Opened ahead of time, the next pass follows without a gap.
-        if (loop && duration is not null)
+        if (Loop && duration is not null)
             _nextPass ??= Open();
 
         var ended = seconds >= duration;
         lock (_gate)
         {
             _seconds = seconds;
-            if (ended && loop)
+            if (ended && Loop)
                 (_pass, _nextPass, _seconds) = (_nextPass, null, null);
         }
         if (pass != _pass)

@@ -36,7 +36,7 @@ public class SceneComponent : ISceneComponent
             AsyncLoadScene(sceneName, callback, SceneMode.Single);
     }
 
-    /// <summary>Calls back at once with a scene that is loaded. A new one is kept only if its name is wanted when it arrives.</summary>
+    /// <summary>Calls back at once with a loaded scene. A new one is kept only if its name is wanted when it arrives.</summary>
     public void AsyncLoadScene(string sceneName, Action<Scene>? callback, SceneMode sceneMode)
     {
         if (Enqueue(sceneName, callback))

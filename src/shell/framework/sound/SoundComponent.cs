@@ -27,7 +27,8 @@ public class SoundComponent : ISoundComponent
         map[SoundLayer.Guide] = Guide_AS = AddSource(mSoundRoot.Guide.Owner);
     }
 
-    private ILoadAsssetComponent LoadAssetComponent => iLoadAssetComponent ??= GameMain.Running.GetFFWComponent<ILoadAsssetComponent>()!;
+    private ILoadAsssetComponent LoadAssetComponent =>
+        iLoadAssetComponent ??= GameMain.Running.GetFFWComponent<ILoadAsssetComponent>()!;
 
     public void Play(string? name, SoundLayer soundLayer)
     {

@@ -2,7 +2,7 @@ using Korvane.Engine.Web;
 
 namespace DownLoad;
 
-/// <summary>Carries one web request at a time. Once it has finished, an event is raised every frame until a handler resets it.</summary>
+/// <summary>Carries one web request at a time. A finished one is reported every frame until a handler resets the agent.</summary>
 public class DownAgentHelper : Behaviour, IDisposable
 {
     /// <summary>The callbacks of the request in flight; each takes the reply's bytes.</summary>

@@ -3,7 +3,7 @@ using Korvane.Engine.Web;
 using mav.down;
 using SequentialFSM;
 
-/// <summary>A start-up state that fetches the pack list and then its packs, in turn. It finishes only when all of them are in.</summary>
+/// <summary>A start-up state that fetches the pack list and then its packs, in turn. It finishes only when all are in.</summary>
 public class State_Update : IState
 {
     public const int BIG_UI_VERSION = 1;

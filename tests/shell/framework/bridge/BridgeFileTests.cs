@@ -7,14 +7,16 @@ namespace Korvane.Shell.Tests.Framework;
 public sealed class BridgeFileTests : ShellTest
 {
     /// <summary>The code 01 02 03 04, then "abcde", "ab", six fields without a value, and "xy".</summary>
-    private static readonly byte[] Known = Convert.FromHexString("424C69" + "01020304" + "056060606064" + "026060" + "000000000000" + "02797B");
+    private static readonly byte[] Known =
+        Convert.FromHexString("424C69" + "01020304" + "056060606064" + "026060" + "000000000000" + "02797B");
 
     [Fact]
     public void TheCodeStartsAfreshInEveryField()
     {
         var info = Utility.ReadInfo(Known);
 
-        Assert.Equal("ServerUrl:abcde,OrderUrl:ab,PayNotifyUrl:,Plat:,ServerPlat:,LVersion:,GameId:,GameKey:,Encrypt:xy", info.ToString());
+        Assert.Equal(
+            "ServerUrl:abcde,OrderUrl:ab,PayNotifyUrl:,Plat:,ServerPlat:,LVersion:,GameId:,GameKey:,Encrypt:xy", info.ToString());
         Assert.Null(info.Plat);
     }
 
@@ -24,7 +26,8 @@ public sealed class BridgeFileTests : ShellTest
         static string Refusal(byte[] bytes) => Assert.Throws<InvalidDataException>(() => Utility.ReadInfo(bytes)).Message;
 
         Assert.Equal(" read info file exception : bridge info file header is invalid. ", Refusal([.. "BLj"u8, .. Known[3..]]));
-        Assert.All(Enumerable.Range(0, Known.Length), length => Assert.StartsWith(" read info file exception : ", Refusal(Known[..length])));
+        Assert.All(Enumerable.Range(0, Known.Length), length =>
+            Assert.StartsWith(" read info file exception : ", Refusal(Known[..length])));
     }
 
     [Fact]
@@ -44,7 +47,8 @@ public sealed class BridgeFileTests : ShellTest
     {
         string[] forms = [Form(new string('海', 86)), Form("").Replace("<Encrypt></Encrypt>", ""), "<Other />"];
 
-        Assert.All(forms, form => Assert.Throws<InvalidDataException>(() => Utility.WriteInfo(Temp.Write("form.xml", form), Temp["out"])));
+        Assert.All(forms, form =>
+            Assert.Throws<InvalidDataException>(() => Utility.WriteInfo(Temp.Write("form.xml", form), Temp["out"])));
         Assert.False(File.Exists(Temp["out"]));
     }
 

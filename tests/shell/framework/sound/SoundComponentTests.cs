@@ -125,7 +125,8 @@ public sealed class SoundComponentTests : ShellTest
     {
         var relay = new SceneObject("Button").Add<SignClickSound>();
         var gone = relay.Owner.Add<AudioSource>();
-        var control = relay.Owner.Add<SoundControl>(made => made.audioList = [null, gone, SoundRoot.Instance!.UI.Require<AudioSource>()]);
+        var control = relay.Owner.Add<SoundControl>(made =>
+            made.audioList = [null, gone, SoundRoot.Instance!.UI.Require<AudioSource>()]);
         gone.DestroyNow();
 
         relay.OnPointerClick(null!);

@@ -32,7 +32,8 @@ public sealed class UnzipTests : ShellTest
     [Fact]
     public void EntriesThatLeaveTheTargetAreCountedButMakeNeitherFileNorFolder()
     {
-        string[] names = ["../a.txt", "../b/", "../target2/c.txt", @"..\d.txt", "x/../../e/f.txt", Temp["outer/g.txt"], "in/../safe.txt"];
+        string[] names =
+            ["../a.txt", "../b/", "../target2/c.txt", @"..\d.txt", "x/../../e/f.txt", Temp["outer/g.txt"], "in/../safe.txt"];
         File.WriteAllBytes(Archive, Archives.Of(names.Select(name => (name, ""))));
 
         Extract();
