@@ -1,0 +1,112 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+
+namespace Vexa.Network;
+
+/// <summary>Puts payloads into frames (magic, length, payload) and cuts a stream back into them. Nothing is encrypted.</summary>
+public static class StickPackage
+{
+    private const int HeaderLength = 8;
+
+    private static readonly TimeSpan SendPatience = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest payload that is accepted from a peer; a frame that declares more is dropped.</summary>
+    public static int MaxPayloadLength
+    {
+        get;
+        set => field = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    } = 16 << 20;
+
+    /// <summary>14354, little-endian.</summary>
+    private static ReadOnlySpan<byte> Magic => [0x12, 0x38, 0x00, 0x00];
+
+    /// <summary>Replaces a payload by its frame.</summary>
+    public static void EncryptionPackage(ref byte[] data)
+    {
+        var frame = new byte[HeaderLength + data.Length];
+        Magic.CopyTo(frame);
+        IntToByte(data.Length, Magic.Length, frame);
+        data.CopyTo(frame, HeaderLength);
+        data = frame;
+    }
+
+    /// <summary>Sends one whole frame. Fails when a non-blocking socket takes nothing more for 5 s.</summary>
+    public static void Send(Socket socket, byte[] data) => Send(socket, data, whileFull: null);
+
+    /// <summary>The payloads that a received chunk completes. Bytes that cannot belong to a frame are dropped with their chunk.</summary>
+    /// <param name="residual">What the connection holds of a frame that is not whole yet; null when nothing.</param>
+    public static List<byte[]> DecryptPackage(byte[] data, ref byte[]? residual)
+    {
+        ReadOnlySpan<byte> rest = data;
+        if (residual is not null)
+        {
+            // Junk that happened to end like the start of a frame must not cost the real frame after it.
+            byte[] joined = [.. residual, .. data];
+            if (CanStartFrame(joined))
+            {
+                if (IsUnfinished(joined))
+                {
+                    residual = joined;
+                    return [];
+                }
+                rest = joined;
+            }
+        }
+
+        List<byte[]> payloads = [];
+        while (DecryptByte(ref rest) is { } payload)
+            payloads.Add(payload);
+        residual = rest.IsEmpty ? null : rest.ToArray();
+        return payloads;
+    }
+
+    /// <param name="whileFull">Runs about every millisecond for as long as the socket has no room.</param>
+    internal static void Send(Socket socket, byte[] data, Action? whileFull)
+    {
+        EncryptionPackage(ref data);
+        DateTime? fullSince = null;
+        for (var sent = 0; sent < data.Length;)
+        {
+            var count = socket.Send(data.AsSpan(sent), SocketFlags.None, out var error);
+            if (error is not (SocketError.Success or SocketError.WouldBlock))
+                throw new SocketException((int)error);
+
+            if (count > 0)
+            {
+                sent += count;
+                fullSince = null;
+                continue;
+            }
+
+            if (NetworkClock.Since(fullSince ??= NetworkClock.Now) > SendPatience)
+                throw new SocketException((int)SocketError.TimedOut);
+            whileFull?.Invoke();
+            socket.Poll(TimeSpan.FromMilliseconds(1), SelectMode.SelectWrite);
+        }
+    }
+
+    /// <summary>Takes one payload off the front. Without one, what stays is the start of a frame or nothing.</summary>
+    private static byte[]? DecryptByte(ref ReadOnlySpan<byte> buffer)
+    {
+        if (!CanStartFrame(buffer))
+            buffer = [];
+        if (IsUnfinished(buffer))
+            return null;
+
+        var payload = buffer.Slice(HeaderLength, ByteToInt(Magic.Length, buffer));
+        buffer = buffer[(HeaderLength + payload.Length)..];
+        return payload.ToArray();
+    }
+
+    private static bool CanStartFrame(ReadOnlySpan<byte> bytes) =>
+        Magic.StartsWith(bytes[..int.Min(bytes.Length, Magic.Length)])
+        && (bytes.Length < HeaderLength || (uint)ByteToInt(Magic.Length, bytes) <= MaxPayloadLength);
+
+    private static bool IsUnfinished(ReadOnlySpan<byte> bytes) =>
+        bytes.Length < HeaderLength || bytes.Length - HeaderLength < ByteToInt(Magic.Length, bytes);
+
+    private static int ByteToInt(int offset, ReadOnlySpan<byte> bytes) => BinaryPrimitives.ReadInt32LittleEndian(bytes[offset..]);
+
+    private static void IntToByte(int value, int offset, Span<byte> bytes) =>
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[offset..], value);
+}

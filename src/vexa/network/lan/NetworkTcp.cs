@@ -1,0 +1,301 @@
+using System.Net;
+using System.Net.Sockets;
+using Vexa.DataModel;
+
+namespace Vexa.Network;
+
+/// <summary>A TCP server or a self-reconnecting client whose every message is one block, padded with zeros.</summary>
+public partial class NetworkTcp : NetworkBasis
+{
+    private readonly List<Connection> _Clients = [];
+    private Socket? _Listener;
+    private Socket? _Client;
+    private int _BufferSize = 512;
+    private User? _CurrentUser;
+
+    /// <summary>A connect, a handler or a file transfer has failed. The message is the failure's text.</summary>
+    public event NetworkEventHandler? Exception;
+
+    /// <summary>Both send to every user.</summary>
+    public enum SenderMode
+    {
+        All = 0,
+        Other = 1,
+    }
+
+    /// <summary>
+    /// The size of every block; both sides must agree. The default of 512 cannot carry a remote call or a file offer: set 1024
+    /// or more before building.
+    /// </summary>
+    public int BufferSize
+    {
+        get => _BufferSize;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _BufferSize = IsServer || IsClient ? throw new InvalidOperationException("要在网络构建前设置") : value;
+        }
+    }
+
+    /// <summary>A server's own endpoint; for a client, the endpoint that it first connected to.</summary>
+    public User? CurrentUser => _CurrentUser;
+
+    public bool IsServer => _Listener is not null;
+
+    public bool IsClient => _Client is not null;
+
+    /// <summary>Sets the operating system's buffers of the connections that exist now.</summary>
+    public void SetNetworkBufferSize(int size)
+    {
+        lock (_gate)
+        {
+            foreach (var socket in _Clients.Select(connection => connection.Socket).Append(_Client).OfType<Socket>())
+                socket.ReceiveBufferSize = socket.SendBufferSize = size;
+        }
+    }
+
+    /// <summary><see cref="CurrentUser"/>, even when null, and then the users.</summary>
+    public User?[] GetAllUser() => [_CurrentUser, .. UserSnapshot()];
+
+    public Socket? GetSocket(User clien) => ConnectionOf(clien)?.Socket;
+
+    public NetworkStream? GetStream(User clien) => ConnectionOf(clien)?.Stream;
+
+    /// <summary>Listens on this machine's first IPv4 address.</summary>
+    public void BuildServiceNetwork(int port)
+    {
+        lock (_gate)
+        {
+            BeginBuild();
+            var listener = Transfer.Listen(new IPEndPoint(LocalHost.Current.RequireLanAddress(), port));
+            _Listener = listener;
+            _CurrentUser = new User((IPEndPoint?)listener.LocalEndPoint);
+            _ = Transfer.AcceptAsync(listener, socket => Enter(socket, owner: listener));
+        }
+    }
+
+    /// <summary>Connects in the background, again and again until <see cref="Destroy"/>.</summary>
+    /// <param name="ip">An IPv4 address; a host name will not do.</param>
+    public void BuildClientNetwork(string ip, int port)
+    {
+        lock (_gate)
+        {
+            BeginBuild();
+            var target = new IPEndPoint(IPAddress.Parse(ip), port);
+            _CurrentUser ??= new User(target);
+            StartConnecting(target);
+        }
+    }
+
+    /// <summary>Sends one block. A user without a connection gets nothing, and one whose connection fails exits.</summary>
+    public override void SendMessage(object data, User clien)
+    {
+        var block = ToBlock(data);
+        if (ConnectionOf(clien) is not { } connection)
+            return;
+
+        try
+        {
+            lock (connection.User)
+                connection.Stream.Write(block);
+        }
+        catch (Exception failure) when (failure is IOException or ObjectDisposedException)
+        {
+            ExitUser(connection);
+        }
+    }
+
+    public void SendMessage(object data, SenderMode mode)
+    {
+        var payload = CnversionBytes.Of(data);
+        foreach (var user in UserSnapshot())
+            SendMessage(payload, user);
+    }
+
+    /// <summary>Sends the stream's bytes without any padding.</summary>
+    public void SendMessage(Stream stream, User clien)
+    {
+        if (ConnectionOf(clien) is not { } connection)
+            return;
+
+        lock (connection.User)
+            stream.CopyTo(connection.Stream, _BufferSize);
+    }
+
+    /// <summary>Closes everything without an event. The users stay listed until the peer is built again.</summary>
+    public void Destroy()
+    {
+        Connection[] connections;
+        lock (_gate)
+        {
+            _Client?.Dispose();
+            _Listener?.Dispose();
+            _Client = _Listener = null;
+            connections = [.. _Clients];
+            _Clients.Clear();
+        }
+
+        foreach (var connection in connections)
+            connection.Close();
+    }
+
+    protected void OnException(NetworkEventArgs e) => Exception?.Invoke(this, e);
+
+    private void Report(User? user, Exception failure) =>
+        Guard.Run(OnException, new NetworkEventArgs(user, new CnversionBytes(failure.Message)));
+
+    private byte[] ToBlock(object data)
+    {
+        var block = CnversionBytes.Of(data).bytes;
+        if (block.Length > _BufferSize)
+            throw new InvalidOperationException("缓冲区过小：当前字节长度为" + block.Length);
+        Array.Resize(ref block, _BufferSize);
+        return block;
+    }
+
+    private Connection? ConnectionOf(User user)
+    {
+        lock (_gate)
+            return _Clients.Find(connection => Equals(connection.User.EndPoint, user.EndPoint));
+    }
+
+    private bool IsOpen(Connection connection)
+    {
+        lock (_gate)
+            return _Clients.Contains(connection);
+    }
+
+    private void BeginBuild()
+    {
+        if (IsClient || IsServer)
+            throw new InvalidOperationException(IsClient ? "已建立客户端" : "已建立服务端");
+
+        // A user of the last build has the endpoint of the next one, and would get every message to all a second time.
+        _Users.Clear();
+    }
+
+    private void StartConnecting(IPEndPoint target)
+    {
+        _Client?.Dispose();
+        var socket = _Client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        _ = Task.Run(() => ConnectAsync(socket, target));
+    }
+
+    private async Task ConnectAsync(Socket socket, IPEndPoint target)
+    {
+        try
+        {
+            await socket.ConnectAsync(target);
+            Transfer.RefuseSelfConnection(socket);
+            Enter(socket, owner: socket);
+        }
+        catch (Exception failure)
+        {
+            if (_Client == socket)
+                Report(user: null, failure);
+
+            Thread.Yield();
+            lock (_gate)
+            {
+                if (_Client == socket)
+                    StartConnecting(target);
+            }
+        }
+    }
+
+    /// <param name="owner">The listener or the client socket, which a <see cref="Destroy"/> may have replaced meanwhile.</param>
+    private void Enter(Socket socket, Socket owner)
+    {
+        var connection = new Connection(socket, _BufferSize);
+        lock (_gate)
+        {
+            if (owner != _Listener && owner != _Client)
+            {
+                socket.Dispose();
+                return;
+            }
+            _Users.Add(connection.User);
+            _Clients.Add(connection);
+        }
+        _ = Task.Run(() => ServeAsync(connection));
+    }
+
+    private async Task ServeAsync(Connection connection)
+    {
+        Handle(() => OnUserEnter(new NetworkEventArgs(connection.User, null)));
+        while (await connection.ReadBlockAsync() is { } block && IsOpen(connection))
+            Handle(() => OnReceive(connection.User, new CnversionBytes(block)));
+
+        // Only this loop touches the streams, so none can be added after they were closed.
+        connection.User.Task.ForEach(download => Guard.Run(download.Target.Dispose));
+        connection.User.Task.Clear();
+        ExitUser(connection);
+
+        void Handle(Action step)
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception failure)
+            {
+                Report(connection.User, failure);
+            }
+        }
+    }
+
+    private void ExitUser(Connection connection)
+    {
+        lock (_gate)
+        {
+            if (!_Clients.Remove(connection))
+                return;
+            _Users.Remove(connection.User);
+            if (_Client == connection.Socket)
+                StartConnecting(connection.User.EndPoint!);
+        }
+
+        connection.Close();
+        Guard.Run(OnUserExit, new NetworkEventArgs(connection.User, null));
+    }
+
+    private sealed class Connection
+    {
+        private readonly int _blockSize;
+
+        public Connection(Socket socket, int blockSize)
+        {
+            _blockSize = blockSize;
+            socket.NoDelay = true;
+            Socket = socket;
+            Stream = new NetworkStream(socket, ownsSocket: true);
+            User = new User((IPEndPoint?)socket.RemoteEndPoint);
+        }
+
+        public Socket Socket { get; }
+
+        public NetworkStream Stream { get; }
+
+        public User User { get; }
+
+        /// <summary>The files offered to the user and not yet served or given up. Guarded by the peer's lock.</summary>
+        public List<FileMessage> Offers { get; } = [];
+
+        /// <summary>Null once the connection has ended, in whatever way.</summary>
+        public async Task<byte[]?> ReadBlockAsync()
+        {
+            try
+            {
+                var block = new byte[_blockSize];
+                await Stream.ReadExactlyAsync(block);
+                return block;
+            }
+            catch (Exception failure) when (failure is IOException or ObjectDisposedException)
+            {
+                return null;
+            }
+        }
+
+        public void Close() => Stream.Dispose();
+    }
+}

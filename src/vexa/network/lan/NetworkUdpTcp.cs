@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Net;
+using Vexa.DataModel;
+
+namespace Vexa.Network;
+
+/// <summary>A LAN peer that finds its server by UDP and then talks to it by TCP. Its handlers run on I/O threads.</summary>
+public class NetworkUdpTcp
+{
+    private const string Announcement = "服务器";
+    private const string AssociateCommand = "Udp关联";
+
+    /// <summary>Where each TCP user listens for datagrams. The map is its own lock.</summary>
+    private readonly Dictionary<User, IPEndPoint> associate = [];
+    private readonly NetworkUdp _NetworkUdp = new();
+    private readonly NetworkTcp _NetworkTcp = new() { BufferSize = 1024 };
+
+    // Keeps an announcement that is being handled from connecting a peer that has just been destroyed.
+    private readonly Lock _joining = new();
+    private bool _wantsServer;
+    private bool _IsService;
+
+    public NetworkUdpTcp()
+    {
+        _NetworkUdp.UserEnter += (_, _) => Announce();
+        _NetworkUdp.Receive += (_, e) => OnDatagram(e.User!.EndPoint!, e.CnversionBytes!);
+        _NetworkTcp.Receive += (_, e) => OnBlock(e);
+        _NetworkTcp.ReceiveFile += (_, e) => OnReceiveFile(e);
+        _NetworkTcp.ReceiveFileComplete += (_, e) => OnReceiveFileComplete(e);
+        _NetworkTcp.Exception += (_, e) => OnException(e);
+        _NetworkTcp.UserEnter += (_, e) => OnConnected(e);
+        _NetworkTcp.UserExit += (_, e) => OnDisconnected(e);
+    }
+
+    /// <summary>A datagram has come from one of the TCP users.</summary>
+    public event NetworkEventHandler? UdpReceive;
+
+    /// <inheritdoc cref="NetworkTcp.Exception"/>
+    public event NetworkEventHandler? Exception;
+
+    /// <inheritdoc cref="NetworkTcp.ReceiveFile"/>
+    public event NetworkEventHandler? ReceiveFile;
+
+    /// <inheritdoc cref="NetworkTcp.ReceiveFileComplete"/>
+    public event NetworkEventHandler? ReceiveFileComplete;
+
+    public event NetworkEventHandler? UserExit;
+
+    public event NetworkEventHandler? UserEnter;
+
+    public event NetworkEventHandler? Receive;
+
+    public int UserCount => _NetworkTcp.UserCount;
+
+    /// <summary>Becomes the server, on the first free UDP port from <paramref name="port"/> on and the same TCP port.</summary>
+    public void BuildServiceNetwork(int port)
+    {
+        _IsService = true;
+        _NetworkUdp.BuildNetwork(port);
+        try
+        {
+            _NetworkTcp.BuildServiceNetwork(_NetworkUdp.CurrentUser!.EndPoint!.Port);
+        }
+        catch (Exception)
+        {
+            // Or it would go on announcing a server that is not there.
+            _NetworkUdp.Destroy();
+            throw;
+        }
+    }
+
+    /// <summary>Becomes a client of the first server that announces itself.</summary>
+    public void BuildClientNetwork(int port)
+    {
+        _IsService = false;
+        _wantsServer = true;
+        _NetworkUdp.BuildNetwork(port);
+    }
+
+    /// <summary>Sends one block of 1024 bytes to every user.</summary>
+    public void SendMessage(object data) => _NetworkTcp.SendMessage(data, NetworkTcp.SenderMode.Other);
+
+    public void SendMessage(object data, User clien) => _NetworkTcp.SendMessage(data, clien);
+
+    public void SendFile(string fileName, User clien) => _NetworkTcp.SendFile(fileName, clien);
+
+    /// <summary>Sends one datagram, or nothing while the user has not yet told where it listens.</summary>
+    public void SendUdpMessage(object data, User clien)
+    {
+        IPEndPoint? target;
+        lock (associate)
+            target = associate.GetValueOrDefault(clien);
+        if (target is not null)
+            _NetworkUdp.SendMessage(data, target);
+    }
+
+    public User GetUser(int index) => _NetworkTcp.GetUser(index);
+
+    public User? GetUser(IPEndPoint client) => _NetworkTcp.GetUser(client);
+
+    public void Destroy()
+    {
+        lock (_joining)
+            _wantsServer = false;
+        _NetworkUdp.Destroy();
+        _NetworkTcp.Destroy();
+        lock (associate)
+            associate.Clear();
+    }
+
+    protected void OnException(NetworkEventArgs e) => Exception?.Invoke(this, e);
+
+    protected void OnReceiveFile(NetworkEventArgs e) => ReceiveFile?.Invoke(this, e);
+
+    protected void OnReceiveFileComplete(NetworkEventArgs e) => ReceiveFileComplete?.Invoke(this, e);
+
+    protected void OnUserExit(NetworkEventArgs e) => UserExit?.Invoke(this, e);
+
+    protected void OnUserEnter(NetworkEventArgs e) => UserEnter?.Invoke(this, e);
+
+    protected virtual void OnReceive(NetworkEventArgs e) => Receive?.Invoke(this, e);
+
+    private void Announce()
+    {
+        if (_IsService)
+            _NetworkUdp.SendToEverybodyReachable(new CnversionBytes(Announcement));
+    }
+
+    private void OnDatagram(IPEndPoint source, CnversionBytes message)
+    {
+        if (message.Character == Announcement)
+        {
+            lock (_joining)
+            {
+                if (_wantsServer && !_NetworkTcp.IsClient)
+                    _NetworkTcp.BuildClientNetwork(source.Address.ToString(), source.Port);
+            }
+            return;
+        }
+
+        User? sender;
+        lock (associate)
+            sender = associate.FirstOrDefault(association => association.Value.Equals(source)).Key;
+        if (sender is not null)
+            UdpReceive?.Invoke(this, new NetworkEventArgs(sender, message));
+    }
+
+    private void OnConnected(NetworkEventArgs e)
+    {
+        _NetworkTcp.SendMessage(new CnversionBytes(AssociateCommand, [_NetworkUdp.CurrentUser!.EndPoint!.ToString()]), e.User!);
+        OnUserEnter(e);
+    }
+
+    private void OnBlock(NetworkEventArgs e)
+    {
+        // The colon of the endpoint splits the one argument in two.
+        if (e.CnversionBytes!.SegmentationCharacter is not [AssociateCommand, var addressText, var portText, ..])
+        {
+            OnReceive(e);
+        }
+        else if (IPAddress.TryParse(addressText, out var address) && ushort.TryParse(portText, CultureInfo.InvariantCulture, out var port))
+        {
+            lock (associate)
+                associate[e.User!] = new IPEndPoint(address, port);
+        }
+    }
+
+    private void OnDisconnected(NetworkEventArgs e)
+    {
+        IPEndPoint? endPoint;
+        lock (associate)
+            associate.Remove(e.User!, out endPoint);
+
+        // Forgotten, it is new when it comes back, and so gets another announcement.
+        if (endPoint is not null)
+            _NetworkUdp.Forget(endPoint);
+        OnUserExit(e);
+    }
+}

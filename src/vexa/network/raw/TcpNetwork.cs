@@ -1,0 +1,237 @@
+using System.Net;
+using System.Net.Sockets;
+using Vexa.DataModel;
+using Vexa.ExtendFunction;
+
+namespace Vexa.Network;
+
+/// <summary>
+/// Links the processes of one machine with the messages of <see cref="SocketExtend"/>: the first on a port is the server. Every
+/// socket has a receive thread, and events are raised on the network threads.
+/// </summary>
+public class TcpNetwork : IDisposable
+{
+    private const int BufferSize = 2048;
+    private const int Backlog = 12;
+
+    private static readonly TimeSpan PollTime = TimeSpan.FromMilliseconds(250);
+
+    private readonly Lock _gate = new();
+    private readonly List<Thread> _Threads = [];
+    private readonly List<Socket> _Others = [];
+    private Socket? _Local;
+    private bool _IsServer;
+    private int _sendsInProgress;
+    private volatile bool _destroyed;
+
+    public event Action<TcpNetwork, Socket>? ConnectionEnter;
+
+    public event Action<TcpNetwork, Socket>? ConnectionExit;
+
+    /// <summary>Gets a <see cref="CnversionBytes"/> from a peer, or the very object of an own message to all.</summary>
+    public event Action<TcpNetwork, Socket, object>? Receive;
+
+    public enum SenderMode
+    {
+        /// <summary>The other side or sides, and this peer's own <see cref="Receive"/>.</summary>
+        All = 0,
+        Other = 1,
+    }
+
+    /// <summary>A snapshot of a server's connections.</summary>
+    public List<Socket> Others
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _Others];
+        }
+    }
+
+    public bool IsServer => _IsServer;
+
+    public int Port => ((IPEndPoint)Local.LocalEndPoint!).Port;
+
+    public IPAddress IP => ((IPEndPoint)Local.LocalEndPoint!).Address;
+
+    private Socket Local => _Local ?? throw new InvalidOperationException("网络尚未构建");
+
+    /// <summary>The receive threads stand still during a send, so that a file handshake can read its own replies.</summary>
+    private bool _IsReceiveMessage => Volatile.Read(ref _sendsInProgress) == 0;
+
+    /// <summary>Becomes a client if a server answers on the port, else the server. All roles use the own LAN address, not ip.</summary>
+    public void BuildNetwork(string? ip, int port)
+    {
+        Socket socket;
+        try
+        {
+            socket = Transfer.Connect(OwnEndPoint(port));
+        }
+        catch (SocketException)
+        {
+            BuildServiceNetwork(ip, port);
+            return;
+        }
+        BecomeClient(socket);
+    }
+
+    public void BuildClientNetwork(string? ip, int port) => BecomeClient(Transfer.Connect(OwnEndPoint(port)));
+
+    public void BuildServiceNetwork(string? ip, int port)
+    {
+        var listener = Transfer.Listen(OwnEndPoint(port), Backlog);
+        _Local = listener;
+        _IsServer = true;
+        Start(() => AcceptLoop(listener), "服务器");
+    }
+
+    public void SenderMessage(object data, Socket? client)
+    {
+        if (client is null)
+            throw new ArgumentException("我说你要发给谁啊.");
+
+        Interlocked.Increment(ref _sendsInProgress);
+        try
+        {
+            // Another thread's message must not land inside a file.
+            lock (client)
+                client.发送消息(data, 0);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _sendsInProgress);
+        }
+    }
+
+    public void SenderMessage(object data, SenderMode mode)
+    {
+        if (mode is not (SenderMode.All or SenderMode.Other))
+            return;
+
+        if (_IsServer)
+            Others.ForEach(socket => SenderMessage(data, socket));
+        else
+            SenderMessage(data, _Local);
+
+        if (mode == SenderMode.All)
+            Receive?.Invoke(this, Local, data);
+    }
+
+    /// <summary>Closes every socket without an event. The peer is not built again.</summary>
+    public void Destroy()
+    {
+        lock (_gate)
+        {
+            _destroyed = true;
+            _Local?.Dispose();
+            _Others.ForEach(socket => socket.Dispose());
+            _Threads.Clear();
+        }
+    }
+
+    /// <summary><see cref="Destroy"/>, and forgets the closed sockets too.</summary>
+    public void Dispose()
+    {
+        Destroy();
+        lock (_gate)
+            _Others.Clear();
+        GC.SuppressFinalize(this);
+    }
+
+    private static IPEndPoint OwnEndPoint(int port) => new(LocalHost.Current.RequireLanAddress(), port);
+
+    private void BecomeClient(Socket socket)
+    {
+        _Local = socket;
+        Start(() => ReceiveLoop(socket));
+        ConnectionEnter?.Invoke(this, socket);
+    }
+
+    private void Start(ThreadStart loop, string? name = null)
+    {
+        var thread = Transfer.BackgroundThread(loop, name);
+        lock (_gate)
+        {
+            if (_destroyed)
+                return;
+            _Threads.Add(thread);
+        }
+        thread.Start();
+    }
+
+    private void AcceptLoop(Socket listener)
+    {
+        while (!_destroyed)
+        {
+            Socket socket;
+            try
+            {
+                socket = listener.Accept();
+            }
+            catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+
+            lock (_gate)
+            {
+                if (_destroyed)
+                {
+                    socket.Dispose();
+                    return;
+                }
+                _Others.Add(socket);
+            }
+            Guard.Run(() => ConnectionEnter?.Invoke(this, socket));
+            Start(() => ReceiveLoop(socket));
+        }
+    }
+
+    private void ReceiveLoop(Socket socket)
+    {
+        while (socket.Connected && ReceiveOnce(socket))
+        {
+        }
+
+        if (_destroyed)
+            return;
+
+        Guard.Run(() => ConnectionExit?.Invoke(this, socket));
+        lock (_gate)
+        {
+            _Others.Remove(socket);
+            _Threads.Remove(Thread.CurrentThread);
+        }
+        if (_IsServer)
+            socket.Dispose();
+    }
+
+    /// <summary>False once the other side has closed.</summary>
+    private bool ReceiveOnce(Socket socket)
+    {
+        try
+        {
+            if (!_IsReceiveMessage)
+            {
+                Thread.Sleep(1);
+                return true;
+            }
+
+            // Waiting outside the receive leaves the reply to a handshake that began meanwhile.
+            if (!socket.Poll(PollTime, SelectMode.SelectRead) || !_IsReceiveMessage)
+                return true;
+
+            var message = socket.ReceiveMessage(BufferSize);
+            if (message is CnversionBytes { bytes: [] })
+                return false;
+            if (message is not null)
+                Receive?.Invoke(this, socket, message);
+        }
+        catch (Exception)
+        {
+            // One bad message or handler does not end the connection; a broken socket ends the loop by itself.
+        }
+        return true;
+    }
+}

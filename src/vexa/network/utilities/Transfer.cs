@@ -1,0 +1,81 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Vexa.Network;
+
+/// <summary>The steps that several transports have in common.</summary>
+internal static class Transfer
+{
+    /// <summary>Moves exactly <paramref name="length"/> bytes, never reading beyond them, and fails if the source ends first.</summary>
+    /// <param name="read">Fills the start of the span and answers with the count; 0 is the end.</param>
+    public static void Exactly(long length, int pieceSize, Func<Span<byte>, int> read, Action<ReadOnlySpan<byte>> write)
+    {
+        if (length <= 0)
+            return;
+
+        var piece = new byte[long.Min(length, pieceSize)];
+        for (var owed = length; owed > 0;)
+        {
+            var count = read(piece.AsSpan(0, (int)long.Min(owed, piece.Length)));
+            if (count == 0)
+                throw new EndOfStreamException($"数据不完整，缺少{owed}字节");
+            write(piece.AsSpan(0, count));
+            owed -= count;
+        }
+    }
+
+    public static Socket Listen(IPEndPoint local, int backlog = int.MaxValue) => NewSocket(local, socket =>
+    {
+        socket.Bind(local);
+        socket.Listen(backlog);
+    });
+
+    public static Socket Connect(IPEndPoint remote) => NewSocket(remote, socket => socket.Connect(remote));
+
+    /// <summary>Accepts on the thread pool until the listener is closed. A connection that fails on its way in is dropped.</summary>
+    public static async Task AcceptAsync(Socket listener, Action<Socket> accepted)
+    {
+        while (!listener.SafeHandle.IsClosed)
+        {
+            Socket? socket = null;
+            try
+            {
+                socket = await listener.AcceptAsync().ConfigureAwait(ConfigureAwaitOptions.ForceYielding);
+                accepted(socket);
+            }
+            catch (Exception)
+            {
+                // Running out of handles lasts a while: do not spin on it.
+                socket?.Dispose();
+                await Task.Delay(1).ConfigureAwait(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A client that keeps trying a free port of its own machine is sooner or later given that very port, and the system then
+    /// connects it to itself. That is no server.
+    /// </summary>
+    public static void RefuseSelfConnection(Socket socket)
+    {
+        if (Equals(socket.LocalEndPoint, socket.RemoteEndPoint))
+            throw new SocketException((int)SocketError.ConnectionRefused);
+    }
+
+    public static Thread BackgroundThread(ThreadStart run, string? name = null) => new(run) { IsBackground = true, Name = name };
+
+    private static Socket NewSocket(IPEndPoint endPoint, Action<Socket> prepare)
+    {
+        var socket = new Socket(endPoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            prepare(socket);
+            return socket;
+        }
+        catch (Exception)
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+}
