@@ -1,0 +1,4 @@
+namespace VexaTestPeer;
+
+[Serializable]
+internal sealed record Order(string Ship, int Heading);

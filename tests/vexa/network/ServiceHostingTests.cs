@@ -1,0 +1,199 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+using Vexa.ExtendFunction;
+using Vexa.Network.Services;
+
+namespace VexaTests.Network;
+
+public sealed class ServiceHostingTests : NetworkTest
+{
+    private static readonly HttpClient Http = new();
+
+    public ServiceHostingTests() => WCFExtend._IsNetTcpPortSharingstart = true;
+
+    public interface ICalc
+    {
+        int Add(int a, int b);
+
+        int Count();
+
+        void Fail();
+
+        string? Where();
+    }
+
+    [ServiceContract(CallbackContract = typeof(IShip))]
+    public interface IHarbour
+    {
+        string Dock(string berth);
+
+        int Depth();
+    }
+
+    public interface IShip
+    {
+        string Hail(string text);
+    }
+
+    private string Tcp => $"127.0.0.1:{Port + 1}";
+
+    [Fact]
+    public void One_object_serves_calls_by_tcp_and_by_http()
+    {
+        var host = Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+        var calc = Own(WCFExtend.OpenWCFClient<CalcClient>(Tcp)).Service;
+
+        Assert.Equal(
+            [(ServiceBinding.Tcp, $"net.tcp://localhost:{Port + 1}/Calc/"), (ServiceBinding.Web, $"http://localhost:{Port}/Calc/")],
+            WCFExtend.获取服务终结点(host).Select(endpoint => (endpoint.Binding, endpoint.Address.ToString())));
+        Assert.Equal((5, 1), (calc.Add(2, 3), calc.Count()));
+        Assert.Equal("no such sum", Assert.Throws<ServiceFault>(calc.Fail).Message);
+        Assert.Equal($"http://127.0.0.1:{Port}/Calc/", calc.Where());
+
+        Assert.Equal((200, "2"), Ask("Calc/Count", ""));
+        Assert.Equal((200, "5"), Ask("Calc/Add", """{"a": 2, "b": 3}"""));
+        Assert.Equal(400, Ask("Calc/Add", "{").Status);
+        Assert.Equal(404, Ask("Calc/ToString", "").Status);
+        Assert.DoesNotContain("no such sum", Ask("Calc/Fail", "").Body);
+        Assert.Equal("System.Int32", (string?)JsonNode.Parse(Ask("Calc/").Body)!["contract"]!["operations"]![0]!["parameters"]!["a"]);
+        Assert.Contains("POST /Calc/Add", Ask("Calc/help").Body);
+
+        host.Close();
+        Assert.Throws<IOException>(() => calc.Add(1, 1));
+        Assert.ThrowsAny<SocketException>(() => WCFExtend.OpenWPFClientTcp<CalcClient>(Tcp));
+    }
+
+    [Fact]
+    public void A_web_only_service_wraps_its_replies_and_makes_an_object_for_each_call()
+    {
+        var host = Own(WCFExtend.OpenWCFHttpService<Calc>(Port, "ignored"));
+
+        Assert.Single(host.BaseAddresses);
+        Assert.Equal([(200, """{"CountResult":1}"""), (200, """{"CountResult":1}""")], [Ask("Calc/Count", ""), Ask("Calc/Count", "")]);
+        Assert.Equal((500, """{"fault":"no such sum"}"""), Ask("Calc/Fail", ""));
+    }
+
+    [Fact]
+    public void A_duplex_service_calls_back_by_tcp_and_by_http()
+    {
+        var host = Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
+        Assert.Equal([ServiceBinding.Tcp, ServiceBinding.DualHttp], host.Endpoints.Select(endpoint => endpoint.Binding));
+
+        var ship = new Ship();
+        ship.Harbour = Own(WCFExtend.OpenWCFClient<HarbourClient>(ship, Tcp)).Service;
+        Assert.Equal("berth 4 is 12 deep", ship.Harbour.Dock("4"));
+
+        var caller = Own(new LoopbackHttpServer());
+        caller.On("/Harbour/Hail", new HttpReply("\"aye\""));
+        Assert.Equal((200, "\"aye\""), Ask("Harbour/Dock", """{"berth": "5"}""", IPEndPoint.Parse(caller.Host).Port));
+        Assert.Equal("""{"text":"berth 5"}""", caller.Calls[0].Text);
+    }
+
+    [Fact]
+    public void Services_share_their_ports_and_junk_ends_only_its_own_connection()
+    {
+        var behaviour = new WebBehaviour { WrappedBody = true };
+        var calc = Own(WCFExtend.OpenWCFService<Calc>(Port, behaviour));
+        Assert.Same(behaviour, calc.Endpoints[1].Behaviour);
+        Assert.Throws<ServiceFault>(() => WCFExtend.OpenWCFClient<HarbourClient>(new Ship(), Tcp));
+        var harbour = Own(WCFExtend.OpenWCFService<Harbour>(Port, null));
+        var client = Own(WCFExtend.CreateWCFClient<CalcClient>(Tcp)).Service;
+        Assert.Equal(1, client.Count());
+
+        var vandal = Connect(Port + 1);
+        vandal.Send(Frame(Noise(100)));
+        Assert.ThrowsAny<IOException>(() => Read(vandal, 1));
+        harbour.Close();
+
+        Assert.Equal(2, client.Count());
+        Assert.Equal((200, """{"CountResult":3}"""), Ask("Calc/Count", ""));
+        Assert.Equal(404, Ask("Calc/help").Status);
+    }
+
+    [Fact]
+    public void Only_the_first_open_of_a_process_is_tried_again_after_two_seconds()
+    {
+        Assert.Equal("Bridge类型需要定义和继承IBridge接口", Assert.ThrowsAny<Exception>(() => WCFExtend.OpenWCFService<Bridge>(Port, null)).Message);
+        WCFExtend._IsNetTcpPortSharingstart = false;
+        var squatter = Listen(Port);
+
+        var opening = Begin(() => WCFExtend.OpenWCFService<Calc>(Port, null));
+        Assert.Equal(2000, Next(Time.Pauses));
+        squatter.Dispose();
+        Time.Advance(2);
+        Own(Finish(opening));
+
+        Assert.ThrowsAny<Exception>(() => Finish(Begin(() => WCFExtend.CreateWCFService<Calc>(Port, null))));
+        Assert.Empty(Time.Pauses);
+        Assert.Equal((200, "1"), Ask("Calc/Count", ""));
+    }
+
+    [Fact]
+    public void Address_lists_put_each_local_address_in_place_of_the_host_name()
+    {
+        var host = Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+        Machine.GivenAddresses = [IPAddress.Parse("192.0.2.7")];
+
+        Assert.Equal(
+            [
+                $"http://127.0.0.1:{Port}/Calc/", $"http://192.0.2.7:{Port}/Calc/",
+                $"net.tcp://127.0.0.1:{Port + 1}/Calc/", $"net.tcp://192.0.2.7:{Port + 1}/Calc/",
+            ],
+            WCFExtend.获取WCF服务地址集(host).Distinct());
+        Assert.Equal(WCFExtend.获取本机IP地址集().Select(_ => "http://far/"), WCFExtend.获取所有完整地址集("http://far/"));
+
+        Machine.GivenAddresses = [];
+        Assert.Null(WCFExtend.GetHostAddress(host));
+    }
+
+    /// <summary>A POST if there is a body, else a GET.</summary>
+    private (int Status, string Body) Ask(string path, string? body = null, int? callbackPort = null)
+    {
+        using var request = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, $"http://127.0.0.1:{Port}/{path}");
+        request.Content = body is null ? null : new StringContent(body);
+        request.Headers.ConnectionClose = true;
+        if (callbackPort is not null)
+            request.Headers.Add("Callback-Port", $"{callbackPort}");
+        using var reply = Http.Send(request);
+        return ((int)reply.StatusCode, reply.Content.ReadAsStringAsync().Result);
+    }
+
+    public sealed class Calc : ICalc
+    {
+        private int _count;
+
+        public int Add(int a, int b) => a + b;
+
+        public int Count() => ++_count;
+
+        public void Fail() => throw new InvalidOperationException("no such sum");
+
+        public string? Where() => WCFExtend.GetHostAddress(null);
+    }
+
+    public sealed class CalcClient(ServiceBinding binding, Uri address) : ServiceClient<ICalc>(binding, address)
+    {
+        public ICalc Service => Channel;
+    }
+
+    public sealed class Harbour : IHarbour
+    {
+        public string Dock(string berth) => ServiceCall.Current!.Callback<IShip>().Hail($"berth {berth}");
+
+        public int Depth() => 12;
+    }
+
+    public sealed class HarbourClient(InstanceContext callbacks, ServiceBinding binding, Uri address)
+        : ServiceClient<IHarbour>(callbacks, binding, address)
+    {
+        public IHarbour Service => Channel;
+    }
+
+    private sealed class Ship : IShip
+    {
+        public IHarbour? Harbour { get; set; }
+
+        public string Hail(string text) => $"{text} is {Harbour!.Depth()} deep";
+    }
+}
