@@ -29,11 +29,12 @@ public sealed class NetworkTcpTests : NetworkTest
         _server.SendMessage(Noise(Block), NetworkTcp.SenderMode.All);
         Assert.Equal("缓冲区过小：当前字节长度为1025", Assert.ThrowsAny<Exception>(() => _server.SendMessage(Noise(Block + 1), user)).Message);
         _server.SendMessage(new MemoryStream(Noise(1500)), user);
-        Assert.Equal([.. "hi"u8, .. new byte[Block - 2], .. Noise(Block), .. Noise(1500)], Read(peer, 2 * Block + 1500));
+        byte[] expected = [.. "hi"u8, .. new byte[Block - 2], .. Noise(Block), .. Noise(1500)];
+        Assert.Equal(expected, Read(peer, expected.Length));
 
         foreach (var piece in Noise(2 * Block).Chunk(300))
             peer.Send(piece);
-        Assert.Equal(Noise(2 * Block), [.. Next(_atServer.Received).CnversionBytes!.bytes, .. Next(_atServer.Received).CnversionBytes!.bytes]);
+        Assert.All(Noise(2 * Block).Chunk(Block), block => Assert.Equal(block, Next(_atServer.Received).CnversionBytes!.bytes));
     }
 
     [Fact]
