@@ -3,7 +3,7 @@ using Vexa.Network;
 
 namespace Korvane.Bench;
 
-/// <summary>64 clients send numbered payloads for 30 s. The server sends each back, and each must return whole and in its turn.</summary>
+/// <summary>64 clients send numbered payloads for 30 s. The server echoes them; each must return whole and in its turn.</summary>
 internal sealed class ManyClientsBenchmark : FramedPairBenchmark
 {
     private const int Clients = 64;

@@ -51,8 +51,18 @@ public sealed class AddressTests : NetworkTest
 
         Machine.GivenInterfaces = Machine.GivenInterfaces[..2];
         Assert.Null(NetworkExtend.获取本机网卡MAC地址());
-        if (!OperatingSystem.IsWindows())
-            Assert.Equal("", NetworkExtend.获取客户机MAC("127.0.0.1"));
+    }
+
+    [Fact]
+    public void Another_host_s_hardware_address_fails_into_empty_text_outside_Windows()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows has the request.");
+        var (console, printed) = (Console.Out, new StringWriter());
+        AtEnd(() => Console.SetOut(console));
+        Console.SetOut(printed);
+
+        Assert.Equal("", NetworkExtend.获取客户机MAC("127.0.0.1"));
+        Assert.StartsWith("Error:", printed.ToString());
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class DownloadTests : NetworkTest
         Assert.All(progress[..^1], step => Assert.InRange(step.Received, offset + 1, Chart.Length - 1));
 
         WriteFile(Partial, [1]);
-        Assert.Equal("文件是最新的", Assert.ThrowsAny<Exception>(() => NetworkExtend.DownLoad(url, Target, null)).Message);
+        Assert.Equal("文件是最新的", FailureOf(() => NetworkExtend.DownLoad(url, Target, null)));
         Assert.False(File.Exists(Partial));
     }
 
@@ -63,7 +63,8 @@ public sealed class DownloadTests : NetworkTest
     public void A_bad_reply_fails_and_never_becomes_the_file()
     {
         Assert.Equal("下载请求失败，请检查地址是否错误", Failure(new HttpReply([], 204)).Message);
-        Assert.IsType<HttpRequestException>(Failure(HttpReply.NotFound));
+        Assert.Equal("下载请求失败，请检查地址是否错误", Failure(new HttpReply([], 304)).Message);
+        Assert.Contains("404", Failure(HttpReply.NotFound).Message);
         Assert.Equal("下载未完成，网络不稳定", Failure(new HttpReply(Chart) { CutAfter = 700 }).Message);
         Assert.Equal("identity", _scripted.Calls[0].Headers["Accept-Encoding"]);
 
@@ -73,7 +74,8 @@ public sealed class DownloadTests : NetworkTest
         Assert.Equal(Chart[..700], File.ReadAllBytes(Partial));
         Assert.False(File.Exists(Target));
 
-        Exception Failure(HttpReply reply) => Assert.ThrowsAny<Exception>(() => NetworkExtend.DownLoad(_scripted.On("/", reply), Target, null));
+        Exception Failure(HttpReply reply) =>
+            Assert.ThrowsAny<Exception>(() => NetworkExtend.DownLoad(_scripted.On("/", reply), Target, null));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class FramedClientTests : NetworkTest
         Assert.Equal("enter True", Next(_events));
         Assert.Equal([1, 2], ReadFrame(server).bytes);
         Assert.Equal(("127.0.0.1", server.获取远程端口号()), (_client.LocalIP, _client.LocalPort));
-        Assert.Equal("开始了,不能修改该属性", Assert.ThrowsAny<Exception>(() => _client.ServerPort = 1).Message);
+        Assert.Equal("开始了,不能修改该属性", FailureOf(() => _client.ServerPort = 1));
 
         _client.Close();
         _client.ServerPort = 1;
@@ -88,7 +88,7 @@ public sealed class FramedClientTests : NetworkTest
         Accept(listener).Send(Frame("fresh"u8.ToArray()));
 
         Assert.Equal(["exit", "enter True", "fresh"], [Next(_events), Next(_events), Next(_events)]);
-        Assert.Contains(nameof(FramedLink), _errors.Last());
+        Assert.Contains(nameof(TCP_Client), _errors.Last());
     }
 
     [Fact]

@@ -139,7 +139,7 @@ public sealed class FramedServerTests : NetworkTest
         var (client, user) = Join();
         _server.Open();
         Assert.Equal([user], _server.Users);
-        Assert.Equal("服务器开始了,不能修改该属性", Assert.ThrowsAny<Exception>(() => _server.LocalPort = 1).Message);
+        Assert.Equal("服务器开始了,不能修改该属性", FailureOf(() => _server.LocalPort = 1));
 
         _server.Close();
         Assert.Empty(_server.Users);

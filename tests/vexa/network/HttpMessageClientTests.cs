@@ -41,7 +41,8 @@ public sealed class HttpMessageClientTests : NetworkTest
         waiting.Enqueue(new CnversionBytes(new Result { ID = ((Method)Record(query)!).ID, Returns = "aye" }).bytes);
         Assert.Equal("aye", Finish(asking));
 
-        static object? Record(string query) => new CnversionBytes(Convert.FromBase64String(Uri.UnescapeDataString(query["str=".Length..]))).Data;
+        static object? Record(string query) =>
+            new CnversionBytes(Convert.FromBase64String(Uri.UnescapeDataString(query["str=".Length..]))).Data;
     }
 
     [Fact]

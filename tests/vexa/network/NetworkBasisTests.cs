@@ -22,7 +22,8 @@ public sealed class NetworkBasisTests : NetworkTest
             return waiting;
         }).ToArray();
 
-        foreach (var (user, name, value) in new[] { (_tug, "Depth", 2), (_tug, "Depth", 3), (_tug, "Speed", 1), (_ferry, "Depth", 0) })
+        var answers = new[] { (_tug, "Depth", 2), (_tug, "Depth", 3), (_tug, "Speed", 1), (_ferry, "Depth", 0) };
+        foreach (var (user, name, value) in answers)
             _peer.Hear(user, new NetworkMethod { Name = name, Returns = value, IsReturns = true });
 
         Assert.Equal([0, 1, 2, 3], calls.Select(call => Finish(call)));
@@ -33,18 +34,18 @@ public sealed class NetworkBasisTests : NetworkTest
     {
         Assert.Equal(
             "请该函数需要重写SendMessage(object data, User clien)",
-            Assert.ThrowsAny<Exception>(() => new NetworkBasis().ExecuteServerMethod(_tug, "Depth")).Message);
+            FailureOf(() => new NetworkBasis().ExecuteServerMethod(_tug, "Depth")));
         Assert.ThrowsAny<Exception>(() => _peer.ExecuteServerMethod(_tug, "Depth", new Bridge()));
 
         var unanswered = Begin(() => _peer.ExecuteServerMethod(_tug, "Depth"));
         Next(_peer.Sent);
         RunTimeUntil(() => unanswered.IsCompleted);
-        Assert.StartsWith("网络超时", Assert.ThrowsAny<Exception>(() => Finish(unanswered)).Message);
+        Assert.StartsWith("网络超时", FailureOf(() => Finish(unanswered)));
 
         var next = Begin(() => _peer.ExecuteServerMethod(_tug, "Depth"));
         Next(_peer.Sent);
         _peer.Hear(_tug, new NetworkMethod { Name = "Depth", Returns = "aground", IsError = true });
-        Assert.Equal("aground", Assert.ThrowsAny<Exception>(() => Finish(next)).Message);
+        Assert.Equal("aground", FailureOf(() => Finish(next)));
     }
 
     [Theory]

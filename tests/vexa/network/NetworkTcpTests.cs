@@ -27,7 +27,7 @@ public sealed class NetworkTcpTests : NetworkTest
 
         _server.SendMessage("hi", user);
         _server.SendMessage(Noise(Block), NetworkTcp.SenderMode.All);
-        Assert.Equal("缓冲区过小：当前字节长度为1025", Assert.ThrowsAny<Exception>(() => _server.SendMessage(Noise(Block + 1), user)).Message);
+        Assert.Equal("缓冲区过小：当前字节长度为1025", FailureOf(() => _server.SendMessage(Noise(Block + 1), user)));
         _server.SendMessage(new MemoryStream(Noise(1500)), user);
         byte[] expected = [.. "hi"u8, .. new byte[Block - 2], .. Noise(Block), .. Noise(1500)];
         Assert.Equal(expected, Read(peer, expected.Length));
@@ -40,14 +40,17 @@ public sealed class NetworkTcpTests : NetworkTest
     [Fact]
     public void A_peer_holds_one_role_until_it_is_destroyed()
     {
+        Assert.StartsWith("缓冲区过小", FailureOf(() => new NetworkTcp().ExecuteServerMethod(new(Loopback(1)), "A")));
+        Assert.StartsWith("缓冲区过小", FailureOf(() =>
+            new NetworkTcp().SendMessage(new FileMessage(WriteFile("a", []), null, FileMessage.Operation.Add), new User(null))));
         Assert.Equal(512, new NetworkTcp().BufferSize);
         Assert.Equal([null], _server.GetAllUser());
         var user = Pair();
 
         Assert.Equal([Loopback(Port), user.EndPoint], _server.GetAllUser().Select(each => each!.EndPoint));
-        Assert.Equal("已建立服务端", Assert.ThrowsAny<Exception>(() => _server.BuildClientNetwork("127.0.0.1", Port)).Message);
-        Assert.Equal("已建立客户端", Assert.ThrowsAny<Exception>(() => _client.BuildServiceNetwork(0)).Message);
-        Assert.Equal("要在网络构建前设置", Assert.ThrowsAny<Exception>(() => _client.BufferSize = 9).Message);
+        Assert.Equal("已建立服务端", FailureOf(() => _server.BuildClientNetwork("127.0.0.1", Port)));
+        Assert.Equal("已建立客户端", FailureOf(() => _client.BuildServiceNetwork(0)));
+        Assert.Equal("要在网络构建前设置", FailureOf(() => _client.BufferSize = 9));
 
         _client.Destroy();
         Assert.Same(user, Next(_atServer.Left));
@@ -59,6 +62,23 @@ public sealed class NetworkTcpTests : NetworkTest
         Next(_atClient.Entered);
         Assert.Equal(1, _client.UserCount);
         Assert.Empty(_atClient.Left);
+    }
+
+    [Fact]
+    public void What_was_sent_before_Destroy_still_arrives()
+    {
+        var listener = Listen(Port);
+        listener.ReceiveBufferSize = 2048;
+        _client.BuildClientNetwork("127.0.0.1", Port);
+        var slowReader = Accept(listener);
+        slowReader.Send(new byte[Block]);
+        var server = Next(_atClient.Received).User!;
+        _client.SetNetworkBufferSize(100_000);
+
+        _client.SendMessage(new MemoryStream(Noise(20_000)), server);
+        _client.Destroy();
+
+        Assert.Equal(Noise(20_000), Read(slowReader, 20_000));
     }
 
     [Fact]
@@ -97,7 +117,8 @@ public sealed class NetworkTcpTests : NetworkTest
     [Fact]
     public void Files_offered_in_a_row_each_reach_their_own_stream_or_are_given_up()
     {
-        Dictionary<string, byte[]> files = new() { ["a"] = Noise(200_001), ["refused"] = [1], ["empty"] = [], ["b"] = Noise(3000, 2) };
+        Dictionary<string, byte[]> files =
+            new() { ["a"] = Noise(200_001), ["refused"] = [1], ["empty"] = [], ["b"] = Noise(3000, 2) };
         _client.ReceiveFile += (_, e) =>
         {
             var offer = (FileMessage)e.CnversionBytes!.Data!;

@@ -106,8 +106,8 @@ public sealed class NetworkUdpTests : NetworkTest
         byte[] first = [.. "ping"u8], twin = [.. first];
 
         _peer.OpenSendCycleData(first, user.EndPoint, 1000);
-        Assert.Equal("已经开始", Assert.ThrowsAny<Exception>(() => _peer.OpenSendCycleData(first, null, 1)).Message);
-        Assert.Equal("sendData 不能为NLL", Assert.ThrowsAny<Exception>(() => _peer.OpenSendCycleData(null!, null, 1)).Message);
+        Assert.Equal("已经开始", FailureOf(() => _peer.OpenSendCycleData(first, null, 1)));
+        Assert.Equal("sendData 不能为NLL", FailureOf(() => _peer.OpenSendCycleData(null!, null, 1)));
         Assert.False(_peer.IsCycle(twin));
         _peer.OpenSendCycleData(twin, user.EndPoint, 2000);
         StepUntil(() => Time.Pauses.Count == 2);

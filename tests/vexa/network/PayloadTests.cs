@@ -22,7 +22,7 @@ public sealed class PayloadTests : NetworkTest
         Assert.Equal("AB", new CnversionBytes(raw).Character);
         Assert.Null(new CnversionBytes(raw).Data);
         Assert.Null(new CnversionBytes((object)"海").Data);
-        Assert.Equal("data 不能为空", Assert.ThrowsAny<Exception>(() => new CnversionBytes((byte[])null!)).Message);
+        Assert.Equal("data 不能为空", FailureOf(() => new CnversionBytes((byte[])null!)));
     }
 
     [Theory]
@@ -85,7 +85,8 @@ public sealed class PayloadTests : NetworkTest
         var sent = new FileMessage(@"charts\bay.txt", folder, FileMessage.Operation.Modify) { Stream = Stream.Null };
         var record = Assert.IsType<FileMessage>(new CnversionBytes(new CnversionBytes(sent).bytes).Data);
 
-        Assert.Equal((folder + @"charts\bay.txt", 5, FileMessage.Operation.Modify), (record.FullName, record.FileLength, record.FileOperation));
+        Assert.Equal((folder + @"charts\bay.txt", 5), (record.FullName, record.FileLength));
+        Assert.Equal(FileMessage.Operation.Modify, record.FileOperation);
         Assert.Equal(File.GetLastWriteTime(path), record.LastWriteTime);
         Assert.Null(record.Stream);
         Assert.Equal(path, new FileMessage(path, folder, FileMessage.Operation.Add).FullName);

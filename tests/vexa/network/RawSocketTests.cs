@@ -186,8 +186,8 @@ public sealed class RawSocketTests : NetworkTest
         var peer = Own(new TcpNetwork());
         peer.ConnectionEnter += (_, _) => events.Enqueue($"enter {Thread.CurrentThread.Name}");
         peer.ConnectionExit += (_, _) => events.Enqueue("exit");
-        peer.Receive += (_, _, data) =>
-            events.Enqueue(data is CnversionBytes message ? (message.Data as FileMessage)?.FileName ?? message.Character : $"own {data}");
+        peer.Receive += (_, _, data) => events.Enqueue(
+            data is CnversionBytes message ? (message.Data as FileMessage)?.FileName ?? message.Character : $"own {data}");
         peer.BuildNetwork("not used", Port);
         return (peer, events);
     }

@@ -70,7 +70,7 @@ public sealed class RemoteCallTests : NetworkTest
         _caller.NetworkReceiveData(Peer, new CnversionBytes(new Result { ID = firstId, Returns = 1 }));
 
         Assert.Equal(1, Finish(first));
-        Assert.Equal("aground", Assert.ThrowsAny<Exception>(() => Finish(second)).Message);
+        Assert.Equal("aground", FailureOf(() => Finish(second)));
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class RemoteCallTests : NetworkTest
         Assert.False(call.Wait(50));
         Time.Advance(0.001);
 
-        Assert.Equal("网络超时00:00:05.0010000", Assert.ThrowsAny<Exception>(() => Finish(call)).Message);
+        Assert.Equal("网络超时00:00:05.0010000", FailureOf(() => Finish(call)));
         Assert.False(_caller.IsSendData(Peer));
     }
 

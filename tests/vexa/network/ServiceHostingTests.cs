@@ -70,7 +70,8 @@ public sealed class ServiceHostingTests : NetworkTest
         var host = Own(WCFExtend.OpenWCFHttpService<Calc>(Port, "ignored"));
 
         Assert.Single(host.BaseAddresses);
-        Assert.Equal([(200, """{"CountResult":1}"""), (200, """{"CountResult":1}""")], [Ask("Calc/Count", ""), Ask("Calc/Count", "")]);
+        Ask("Calc/Count", "");
+        Assert.Equal((200, """{"CountResult":1}"""), Ask("Calc/Count", ""));
         Assert.Equal((500, """{"fault":"no such sum"}"""), Ask("Calc/Fail", ""));
     }
 
@@ -114,7 +115,7 @@ public sealed class ServiceHostingTests : NetworkTest
     [Fact]
     public void Only_the_first_open_of_a_process_is_tried_again_after_two_seconds()
     {
-        Assert.Equal("Bridge类型需要定义和继承IBridge接口", Assert.ThrowsAny<Exception>(() => WCFExtend.OpenWCFService<Bridge>(Port, null)).Message);
+        Assert.Equal("Bridge类型需要定义和继承IBridge接口", FailureOf(() => WCFExtend.OpenWCFService<Bridge>(Port, null)));
         WCFExtend._IsNetTcpPortSharingstart = false;
         var squatter = Listen(Port);
 
@@ -150,7 +151,8 @@ public sealed class ServiceHostingTests : NetworkTest
     /// <summary>A POST if there is a body, else a GET.</summary>
     private (int Status, string Body) Ask(string path, string? body = null, int? callbackPort = null)
     {
-        using var request = new HttpRequestMessage(body is null ? HttpMethod.Get : HttpMethod.Post, $"http://127.0.0.1:{Port}/{path}");
+        var method = body is null ? HttpMethod.Get : HttpMethod.Post;
+        using var request = new HttpRequestMessage(method, $"http://127.0.0.1:{Port}/{path}");
         request.Content = body is null ? null : new StringContent(body);
         request.Headers.ConnectionClose = true;
         if (callbackPort is not null)

@@ -22,7 +22,11 @@ public sealed class StickPackageTests : NetworkTest
                 byte[]? residual = null;
                 List<byte[]> received = [];
                 for (int at = 0, turn = 0; at < stream.Length; turn++)
-                    received.AddRange(StickPackage.DecryptPackage(stream[at..(at = Math.Min(stream.Length, at + cuts[turn % cuts.Length]))], ref residual));
+                {
+                    var end = Math.Min(stream.Length, at + cuts[turn % cuts.Length]);
+                    received.AddRange(StickPackage.DecryptPackage(stream[at..end], ref residual));
+                    at = end;
+                }
 
                 Assert.Equal(payloads, received);
                 Assert.Null(residual);

@@ -61,7 +61,8 @@ public sealed class UploadTests : NetworkTest
             endpoint.Endpoint(Loopback(Port)).AuthenticationRequired().AllowUnsecureAuthentication();
             if (encrypted)
             {
-                endpoint.Certificate(new CertificateRequest("CN=localhost", Own(ECDsa.Create(ECCurve.NamedCurves.nistP256)), HashAlgorithmName.SHA256)
+                var key = Own(ECDsa.Create(ECCurve.NamedCurves.nistP256));
+                endpoint.Certificate(new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256)
                     .CreateSelfSigned(DateTimeOffset.Now.AddDays(-1), DateTimeOffset.Now.AddDays(1)));
             }
         }).Build();

@@ -33,7 +33,7 @@ public static class StickPackage
     /// <summary>Sends one whole frame. Fails when a non-blocking socket takes nothing more for 5 s.</summary>
     public static void Send(Socket socket, byte[] data) => Send(socket, data, whileFull: null);
 
-    /// <summary>The payloads that a received chunk completes. Bytes that cannot belong to a frame are dropped with their chunk.</summary>
+    /// <summary>The payloads that a received chunk completes. Junk is dropped with the rest of its chunk.</summary>
     /// <param name="residual">What the connection holds of a frame that is not whole yet; null when nothing.</param>
     public static List<byte[]> DecryptPackage(byte[] data, ref byte[]? residual)
     {

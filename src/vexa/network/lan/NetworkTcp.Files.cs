@@ -133,7 +133,7 @@ public partial class NetworkTcp
         }
     }
 
-    /// <summary>The exchange has no step for a failure, and after half a file no block can be found: the connection must end.</summary>
+    /// <summary>No step reports a failure, and after half a file no block can be found: the connection must end.</summary>
     private bool KeepInStep(Connection connection, Action transfer)
     {
         try

@@ -125,18 +125,15 @@ public partial class NetworkTcp : NetworkBasis
     /// <summary>Closes everything without an event. The users stay listed until the peer is built again.</summary>
     public void Destroy()
     {
-        Connection[] connections;
         lock (_gate)
         {
+            // The streams first: closing them lets what has been sent still arrive.
+            _Clients.ForEach(connection => connection.Close());
+            _Clients.Clear();
             _Client?.Dispose();
             _Listener?.Dispose();
             _Client = _Listener = null;
-            connections = [.. _Clients];
-            _Clients.Clear();
         }
-
-        foreach (var connection in connections)
-            connection.Close();
     }
 
     protected void OnException(NetworkEventArgs e) => Exception?.Invoke(this, e);

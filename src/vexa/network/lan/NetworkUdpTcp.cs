@@ -158,7 +158,8 @@ public class NetworkUdpTcp
         {
             OnReceive(e);
         }
-        else if (IPAddress.TryParse(addressText, out var address) && ushort.TryParse(portText, CultureInfo.InvariantCulture, out var port))
+        else if (IPAddress.TryParse(addressText, out var address)
+            && ushort.TryParse(portText, CultureInfo.InvariantCulture, out var port))
         {
             lock (associate)
                 associate[e.User!] = new IPEndPoint(address, port);

@@ -48,7 +48,7 @@ public static partial class SocketExtend
         }
 
         // The file gets its name only with its times set: with the present time, a part of it would pass for a newer copy.
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+        HostPath.CreateParent(target);
         using var pending = new AtomicFile.Pending(target);
         发送消息(socket, 消息类型.已回应, 0);
         var lastWriteTime = DateTime.UnixEpoch;

@@ -50,7 +50,7 @@ public static partial class SocketExtend
         Transfer.Exactly(流.Length, 最大缓冲区, 流.Read, chunk => Send(客户, chunk));
     }
 
-    /// <summary>Sends a stream, bytes, text, a file or a payload each in its own way, and anything else as an object payload.</summary>
+    /// <summary>Sends a stream, bytes, text, a file or a payload as such, and anything else as an object payload.</summary>
     public static void 发送消息(this Socket 客户, object 数据, int 超时)
     {
         switch (数据)

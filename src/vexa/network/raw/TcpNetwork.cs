@@ -59,7 +59,8 @@ public class TcpNetwork : IDisposable
     /// <summary>The receive threads stand still during a send, so that a file handshake can read its own replies.</summary>
     private bool _IsReceiveMessage => Volatile.Read(ref _sendsInProgress) == 0;
 
-    /// <summary>Becomes a client if a server answers on the port, else the server. All roles use the own LAN address, not ip.</summary>
+    /// <summary>Becomes a client if a server answers on the port, else the server.</summary>
+    /// <param name="ip">Not used, by any build: both roles take this machine's LAN address.</param>
     public void BuildNetwork(string? ip, int port)
     {
         Socket socket;
@@ -123,8 +124,8 @@ public class TcpNetwork : IDisposable
         lock (_gate)
         {
             _destroyed = true;
-            _Local?.Dispose();
-            _Others.ForEach(socket => socket.Dispose());
+            Close(_Local);
+            _Others.ForEach(Close);
             _Threads.Clear();
         }
     }
@@ -139,6 +140,21 @@ public class TcpNetwork : IDisposable
     }
 
     private static IPEndPoint OwnEndPoint(int port) => new(LocalHost.Current.RequireLanAddress(), port);
+
+    /// <summary>Without the shutdown, a socket that a thread waits on is reset, and the last messages sent are lost.</summary>
+    private static void Close(Socket? socket)
+    {
+        try
+        {
+            if (socket is { Connected: true })
+                socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
+        {
+            // It has ended already.
+        }
+        socket?.Dispose();
+    }
 
     private void BecomeClient(Socket socket)
     {

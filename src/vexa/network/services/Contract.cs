@@ -31,10 +31,10 @@ internal static class Contract
     public static object?[] ReadArguments(MethodInfo operation, JsonNode? arguments) =>
         Array.ConvertAll(operation.GetParameters(), parameter => Read(arguments?[parameter.Name!], parameter.ParameterType));
 
-    public static JsonNode? Invoke(object target, MethodInfo operation, object?[] arguments) =>
-        Write(operation.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null), operation.ReturnType);
+    public static JsonNode? Invoke(object target, MethodInfo operation, object?[] arguments) => Write(
+        operation.Invoke(target, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null), operation.ReturnType);
 
-    /// <summary>An object of the contract whose every call is sent by name, with its arguments, and answered with its result.</summary>
+    /// <summary>An object of the contract whose every call is sent by name with its arguments.</summary>
     public static object Proxy(Type contract, Func<string, JsonObject, JsonNode?> send)
     {
         var proxy = (CallingProxy)DispatchProxy.Create(contract, typeof(CallingProxy));

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Json;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -81,7 +80,7 @@ internal sealed class HttpServiceListener : IDisposable
             Write(response, (request.HttpMethod, name) switch
             {
                 ("GET", "") => (HttpStatusCode.OK, _host.Describe()),
-                ("POST", _) when Contract.Operations(_endpoint.Contract).Any(operation => operation.Name == name) => Call(request, name),
+                ("POST", _) when Offers(name) => Call(request, name),
                 _ => (HttpStatusCode.NotFound, Fault("没有这个操作")),
             });
         }
@@ -91,6 +90,8 @@ internal sealed class HttpServiceListener : IDisposable
             response.Abort();
         }
     }
+
+    private bool Offers(string name) => Contract.Operations(_endpoint.Contract).Any(operation => operation.Name == name);
 
     private (HttpStatusCode, JsonNode?) Call(HttpListenerRequest request, string name)
     {
@@ -125,7 +126,8 @@ internal sealed class HttpServiceListener : IDisposable
         var address = $"http://{new IPEndPoint(request.RemoteEndPoint.Address, port)}{_endpoint.Address.AbsolutePath}";
         return (name, arguments) =>
         {
-            using var post = new HttpRequestMessage(HttpMethod.Post, address + name) { Content = JsonContent.Create(arguments) };
+            using var post = new HttpRequestMessage(HttpMethod.Post, address + name);
+            post.Content = new StringContent(arguments.ToJsonString(), Encoding.UTF8, "application/json");
             using var reply = Callbacks.Send(post);
             using var body = reply.EnsureSuccessStatusCode().Content.ReadAsStream();
             return body.Length == 0 ? null : JsonNode.Parse(body);
@@ -151,6 +153,7 @@ internal sealed class HttpServiceListener : IDisposable
     private string HelpPage() => string.Concat(Contract.Operations(_endpoint.Contract).Select(operation =>
     {
         var arguments = operation.GetParameters().Select(parameter => $"\"{parameter.Name}\": {parameter.ParameterType.Name}");
-        return $"POST {_endpoint.Address.LocalPath}{operation.Name} {{{string.Join(", ", arguments)}}} -> {operation.ReturnType.Name}\n";
+        var path = _endpoint.Address.LocalPath + operation.Name;
+        return $"POST {path} {{{string.Join(", ", arguments)}}} -> {operation.ReturnType.Name}\n";
     }));
 }

@@ -11,7 +11,7 @@ public sealed class ServiceHost : IDisposable
 
     internal ServiceHost(Type serviceType, object? service, Uri[] baseAddresses, ServiceEndpoint[] endpoints)
     {
-        if (Array.Find(endpoints, endpoint => !endpoint.Contract.IsInterface || !endpoint.Contract.IsAssignableFrom(serviceType)) is { } odd)
+        if (Array.Find(endpoints, endpoint => !serviceType.GetInterfaces().Contains(endpoint.Contract)) is { } odd)
             throw new ArgumentException($"{serviceType.Name}类型没有继承{odd.Contract.Name}接口");
 
         ServiceType = serviceType;

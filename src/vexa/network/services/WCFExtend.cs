@@ -17,16 +17,16 @@ public static class WCFExtend
     public static string LocalHostName { get; set; } = "localhost";
 
     /// <summary>Serves one object of the class by HTTP on <paramref name="port"/> and by TCP on the next.</summary>
-    public static ServiceHost OpenWCFService(Type ServiceType, Type ServiceInterfaceType, int port, WebBehaviour? webHttp) => Open(() =>
+    public static ServiceHost OpenWCFService(Type ServiceType, Type ServiceInterfaceType, int port, WebBehaviour? webHttp)
     {
         var http = BaseAddress("http", port, ServiceType);
         var tcp = BaseAddress("net.tcp", port + 1, ServiceType);
         var web = Contract.CallbackOf(ServiceInterfaceType) is null
             ? new ServiceEndpoint(ServiceInterfaceType, ServiceBinding.Web, http, webHttp ?? new WebBehaviour { HelpPage = true })
             : new ServiceEndpoint(ServiceInterfaceType, ServiceBinding.DualHttp, http);
-        return new ServiceHost(
-            ServiceType, Create(ServiceType), [http, tcp], [new(ServiceInterfaceType, ServiceBinding.Tcp, tcp), web]);
-    });
+        ServiceEndpoint[] endpoints = [new(ServiceInterfaceType, ServiceBinding.Tcp, tcp), web];
+        return Open(() => new ServiceHost(ServiceType, Create(ServiceType), [http, tcp], endpoints));
+    }
 
     /// <summary>The contract is the interface that is named "I" plus the class's name.</summary>
     public static ServiceHost OpenWCFService<T>(int port, WebBehaviour? webHttp) =>
@@ -103,7 +103,8 @@ public static class WCFExtend
         }
     }
 
-    private static Uri BaseAddress(string scheme, int port, Type service) => new($"{scheme}://{LocalHostName}:{port}/{service.Name}/");
+    private static Uri BaseAddress(string scheme, int port, Type service) =>
+        new($"{scheme}://{LocalHostName}:{port}/{service.Name}/");
 
     private static Uri ClientAddress<T>(string ip) =>
         new($"net.tcp://{ip}/{typeof(T).Name.Split("Client", StringSplitOptions.RemoveEmptyEntries).First()}/");
@@ -111,8 +112,11 @@ public static class WCFExtend
     private static Type ContractOf(Type service) => service.GetInterfaces().LastOrDefault(type => type.Name == "I" + service.Name)
         ?? throw new InvalidOperationException($"{service.Name}类型需要定义和继承I{service.Name}接口");
 
-    private static object Create(Type type, params object[] arguments) => Activator.CreateInstance(
-        type, BindingFlags.Public | BindingFlags.Instance | BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null)!;
+    private static object Create(Type type, params object[] arguments)
+    {
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DoNotWrapExceptions;
+        return Activator.CreateInstance(type, Public, binder: null, arguments, culture: null)!;
+    }
 
     private static T Opened<T>(T client)
     {

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Korvane.Engine.Platform;
 using Vexa.Path;
 
 namespace Vexa.ExtendFunction;
@@ -62,9 +61,9 @@ public static partial class NetworkExtend
     /// <summary>Downloads a file whole. A failure leaves the old file as it was.</summary>
     public static void DownloadMinFile(string Url, string fileName)
     {
-        var target = CreateParentOf(fileName);
+        HostPath.CreateParent(fileName);
         using var reply = Get(Url).EnsureSuccessStatusCode();
-        AtomicFile.Write(target, reply.Content.ReadAsStream().CopyTo);
+        HostPath.Write(fileName, reply.Content.ReadAsStream().CopyTo);
     }
 
     /// <summary>Downloads a file whole. A reply of a text type is taken for an error page: nothing is written or reported.</summary>
@@ -85,10 +84,13 @@ public static partial class NetworkExtend
     /// <param name="uploadProgress">Gets the bytes received and the total. They are equal only once the file is in place.</param>
     public static void DownLoad(string Url, string fileName, Action<long, long>? uploadProgress)
     {
-        var target = CreateParentOf(fileName);
+        HostPath.CreateParent(fileName);
+        var target = HostPath.Full(fileName);
         var partial = new FileInfo(target + ".temp");
         var offset = partial.Exists ? partial.Length : 0;
-        using var reply = GetRest(Url, ref offset, partial).EnsureSuccessStatusCode();
+        using var reply = GetRest(Url, ref offset, partial);
+        if (reply.StatusCode >= HttpStatusCode.BadRequest)
+            reply.EnsureSuccessStatusCode();
 
         var modified = reply.Content.Headers.LastModified?.UtcDateTime ?? DateTime.UtcNow;
         if (File.Exists(target) && modified <= File.GetLastWriteTimeUtc(target))
@@ -170,13 +172,6 @@ public static partial class NetworkExtend
         if (!reply.IsSuccessStatusCode)
             reply.Dispose();
         return reply;
-    }
-
-    private static string CreateParentOf(string fileName)
-    {
-        var path = System.IO.Path.GetFullPath(HostPath.ToHost(fileName));
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        return path;
     }
 
     private static void CopyStream(Stream input, Stream output, Action<long>? progress, int size)

@@ -6,7 +6,7 @@ namespace Vexa.Network;
 /// <summary>The steps that several transports have in common.</summary>
 internal static class Transfer
 {
-    /// <summary>Moves exactly <paramref name="length"/> bytes, never reading beyond them, and fails if the source ends first.</summary>
+    /// <summary>Moves exactly that many bytes, never reading beyond them, and fails if the source ends first.</summary>
     /// <param name="read">Fills the start of the span and answers with the count; 0 is the end.</param>
     public static void Exactly(long length, int pieceSize, Func<Span<byte>, int> read, Action<ReadOnlySpan<byte>> write)
     {

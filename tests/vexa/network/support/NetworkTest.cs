@@ -42,6 +42,8 @@ public abstract class NetworkTest : EngineTest
 
     protected static IPEndPoint Loopback(int port) => new(IPAddress.Loopback, port);
 
+    protected static string FailureOf(Action action) => Assert.ThrowsAny<Exception>(action).Message;
+
     protected static byte[] Noise(int length, int seed = 1)
     {
         var bytes = new byte[length];
