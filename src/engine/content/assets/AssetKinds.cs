@@ -13,6 +13,7 @@ public static class AssetKinds
         (".template.json", Template.Import),
         (".asset.json", ImportStored),
         (".png", Texture.Import),
+        (".obj", ObjReader.Import),
         (".shader", file => new Shader(file)),
         (".wav", Media.WaveFile.Import),
     ];

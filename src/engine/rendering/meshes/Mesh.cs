@@ -70,6 +70,13 @@ public class Mesh : DeviceAsset
         set => Primitives.Build(value, this);
     }
 
+    /// <summary>Lets an asset file make a unit square, facing up, of [columns, rows] cells.</summary>
+    [Stored]
+    private Vector2 Grid
+    {
+        set => this.AddSheet((int)value.X, (int)value.Y, (u, v) => (new Vector3(u - 0.5f, 0f, v - 0.5f), Vector3.UnitY));
+    }
+
     /// <summary>One mesh of many, each moved by its matrix.</summary>
     public static Mesh Combine(IEnumerable<(Mesh Mesh, Matrix4x4 Placement)> parts)
     {
