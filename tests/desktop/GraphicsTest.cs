@@ -2,7 +2,9 @@ using Korvane.Engine.Rendering;
 
 namespace Korvane.Desktop.Tests;
 
-/// <summary>An <see cref="EngineTest"/> that draws with real OpenGL, offscreen. <see cref="EngineTest.Window"/> sets the size.</summary>
+/// <summary>
+/// An <see cref="EngineTest"/> that draws with real OpenGL, offscreen. <see cref="EngineTest.Window"/> sets the size.
+/// </summary>
 public abstract class GraphicsTest : EngineTest
 {
     private readonly DesktopParts _desktop;
@@ -12,7 +14,8 @@ public abstract class GraphicsTest : EngineTest
     }
 
     private GraphicsTest(DesktopParts desktop)
-        : base(parts => desktop.Fit(parts) with { Window = parts.Window, Clock = parts.Clock, Audio = parts.Audio }) => _desktop = desktop;
+        : base(parts =>
+            desktop.Fit(parts) with { Window = parts.Window, Clock = parts.Clock, Audio = parts.Audio }) => _desktop = desktop;
 
     public override void Dispose()
     {

@@ -56,7 +56,7 @@ void main()
     vec3 above = mix(skyColour(reflect(-toCamera, normal)), reflection.rgb, reflection.a);
     float grazing = 1.0 - saturate(dot(normal, toCamera));
     vec3 colour = mix(below, above, 0.06 + 0.8 * grazing * grazing * grazing * grazing);
-    colour += sunGlint(normal, toCamera, 700.0) * 1.2;
+    colour += sunGlint(normal, toCamera, 1400.0) * 0.9;
 
     float crest = swell.x / max(_WaveMaxAmplitude, 1e-3);
     float foam = 1.0 - smoothstep(0.0, 0.16 + 0.03 * crest + slope.y * 0.6, thickness * toCamera.y);

@@ -19,7 +19,8 @@ internal sealed unsafe class GlDevice(SdlWindow? window) : IGraphicsDevice
 
     public IDeviceMesh CreateMesh() => new GlMesh(this);
 
-    public IDeviceProgram CreateProgram(string vertexSource, string fragmentSource) => new GlProgram(this, vertexSource, fragmentSource);
+    public IDeviceProgram CreateProgram(string vertexSource, string fragmentSource) =>
+        new GlProgram(this, vertexSource, fragmentSource);
 
     public void Clear(IDeviceTexture target, Colour? colour, bool depthAndStencil)
     {

@@ -31,13 +31,15 @@ internal sealed unsafe class GlTexture : IDeviceTexture
         Gl.BindTexture(GLEnum.Texture2D, _texture);
         Gl.TexImage2D(GLEnum.Texture2D, 0, (int)_format.Stored, Width, Height, 0, _format.Channels, _format.Type, null);
         if (description.Format == TextureFormat.Alpha8)
-            Gl.TexParameter(GLEnum.Texture2D, GLEnum.TextureSwizzleRgba, [(int)GLEnum.One, (int)GLEnum.One, (int)GLEnum.One, (int)GLEnum.Red]);
+            Gl.TexParameter(GLEnum.Texture2D, GLEnum.TextureSwizzleRgba, AlphaOfWhite);
         CreateFrameBuffer();
         device.LiveObjects++;
         device.Clear(this, Colour.Clear, depthAndStencil: true);
     }
 
     public TextureDescription Description { get; }
+
+    private static ReadOnlySpan<int> AlphaOfWhite => [(int)GLEnum.One, (int)GLEnum.One, (int)GLEnum.One, (int)GLEnum.Red];
 
     private GL Gl => _device.Gl;
 
@@ -49,7 +51,8 @@ internal sealed unsafe class GlTexture : IDeviceTexture
     {
         Gl.BindTexture(GLEnum.Texture2D, _texture);
         Gl.PixelStore(GLEnum.UnpackRowLength, rowLength);
-        Gl.TexSubImage2D(GLEnum.Texture2D, 0, region.X, region.Y, (uint)region.Width, (uint)region.Height, _format.Channels, _format.Type, pixels);
+        Gl.TexSubImage2D(
+            GLEnum.Texture2D, 0, region.X, region.Y, (uint)region.Width, (uint)region.Height, _format.Channels, _format.Type, pixels);
         _mipmapsStale = true;
     }
 

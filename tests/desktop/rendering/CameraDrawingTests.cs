@@ -119,7 +119,9 @@ public sealed class CameraDrawingTests : WorldTest
         line.Points = [new(-3, 0, 0), new(3, 0, 0), new(3, 3, 0)];
         Step();
 
-        Assert.All(new Vector3[] { new(0, 0.3f, 0), new(3.3f, -0.3f, 0), new(2.7f, 2, 0) }, on => AssertColour(Colour.Green, PixelAt(on)));
-        Assert.All(new Vector3[] { new(0, 0.7f, 0), new(3.7f, 1, 0), new(-3.3f, 0, 0) }, off => AssertColour(Colour.Black, PixelAt(off)));
+        Assert.All(new Vector3[] { new(0, 0.3f, 0), new(3.3f, -0.3f, 0), new(2.7f, 2, 0) }, on =>
+            AssertColour(Colour.Green, PixelAt(on)));
+        Assert.All(new Vector3[] { new(0, 0.7f, 0), new(3.7f, 1, 0), new(-3.3f, 0, 0) }, off =>
+            AssertColour(Colour.Black, PixelAt(off)));
     }
 }

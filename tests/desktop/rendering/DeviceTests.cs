@@ -29,7 +29,8 @@ public sealed class DeviceTests : GraphicsTest
     {
         var block = new PropertyBlock();
         Host.On(FramePhase.DrawUi, () => DrawSquare(new Rect(0, 0, 64, 64), block));
-        foreach (var (holder, colour) in new (IShaderValues, Colour)[] { (Shader.Globals, Colour.Red), (_unlit, Colour.Green), (block, Colour.Blue) })
+        (IShaderValues, Colour)[] nearer = [(Shader.Globals, Colour.Red), (_unlit, Colour.Green), (block, Colour.Blue)];
+        foreach (var (holder, colour) in nearer)
         {
             holder.Set("_Colour", colour);
             Step();
@@ -46,7 +47,8 @@ public sealed class DeviceTests : GraphicsTest
     {
         _unlit.Set("_Colour", new Colour(1, 0, 0, 0.5f));
         var mask = new RenderState { MasksColour = true, Stencil = new Stencil(PassWhen.Always, 0, StencilAction.Increment) };
-        var masked = new RenderState { Blend = BlendMode.Alpha, Stencil = new Stencil(PassWhen.Equal, 1), Scissor = new PixelRect(0, 0, 64, 32) };
+        var masked =
+            new RenderState { Blend = BlendMode.Alpha, Stencil = new Stencil(PassWhen.Equal, 1), Scissor = new PixelRect(0, 0, 64, 32) };
         Host.On(FramePhase.DrawUi, () =>
         {
             DrawSquare(new Rect(0, 0, 32, 64), state: mask);

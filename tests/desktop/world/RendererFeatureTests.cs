@@ -40,7 +40,8 @@ public sealed class RendererFeatureTests : WorldTest
     {
         Install(new SetGlobalTexture { settings = { cameraSceneObjectName = "Main Camera" } }, new RadialBlur());
         Camera.Background = Colour.Red;
-        new SceneObject("Other").Add<Camera>(other => (other.Order, other.Clearing, other.Background) = (1f, CameraClearing.Colour, Colour.Blue));
+        new SceneObject("Other").Add<Camera>(other =>
+            (other.Order, other.Clearing, other.Background) = (1f, CameraClearing.Colour, Colour.Blue));
         Step();
         Camera.Enabled = false;
         Step(40);

@@ -42,9 +42,12 @@ public sealed class TextureTests : EngineTest
     [Fact]
     public void UndoesEveryRowFilter()
     {
-        var expected = from y in Enumerable.Range(0, 5).Reverse() from x in Enumerable.Range(0, 5) select (byte)(x * x * 37 + y * y * 59 + x * y * 11);
+        var expected = from y in Enumerable.Range(0, 5).Reverse()
+                       from x in Enumerable.Range(0, 5)
+                       select (byte)(x * x * 37 + y * y * 59 + x * y * 11);
 
-        Assert.Equal(expected, Texture.FromPng(Convert.FromBase64String(EveryFilter)).GetPixels().Select(pixel => ((ByteColour)pixel).G));
+        Assert.Equal(expected, Texture.FromPng(Convert.FromBase64String(EveryFilter)).GetPixels().Select(pixel =>
+            ((ByteColour)pixel).G));
     }
 
     [Fact]

@@ -70,7 +70,8 @@ public sealed class ReflectionLifeTests : EngineTest
         var water = new Material(Library(("Water.shader", "uniform sampler2D _ReflectionTex;")).Require<Shader>("Water"));
         var other = new Material(Shader.Named("Unlit"));
         var sea = new SceneObject("Sea").Add<MeshRenderer>(renderer => renderer.Materials = [other, null, water]).Owner;
-        var plane = sea.Add<PlaneReflection>(each => (each.cam, each.downSample, each.UpdateTimeInterval) = (_camera, downSample, 0.25f));
+        var plane = sea.Add<PlaneReflection>(each =>
+            (each.cam, each.downSample, each.UpdateTimeInterval) = (_camera, downSample, 0.25f));
 
         Step(2);
         Assert.Null(water.GetTexture("_ReflectionTex"));

@@ -12,7 +12,8 @@ public sealed class ShaderInputTests : EngineTest
     public void WavesGrowAlongTheTableFromSeedsOfTheirOwn(int asked, int made)
     {
         var shared = Dice.Shared.State;
-        new SceneObject("Sea").Add<WavesSample>().basicWaves = new() { numWaves = asked, amplitude = 2, direction = 90, wavelength = 10, speed = 3 };
+        new SceneObject("Sea").Add<WavesSample>().basicWaves =
+            new() { numWaves = asked, amplitude = 2, direction = 90, wavelength = 10, speed = 3 };
         Step();
 
         var data = Shader.Globals.GetVectors("waveData").ToArray();
@@ -95,7 +96,8 @@ public sealed class ShaderInputTests : EngineTest
     public void AGlobalTextureIsCopiedFromCamerasOfItsNameAndLayers(int mask, int layer, string? name, CameraKind kind, bool copied)
     {
         new SceneObject("Lookout") { Layer = layer }.Add<Camera>().Kind = kind;
-        RenderPipeline.Asset = new PipelineAsset { Features = { new SetGlobalTexture { settings = { layerMask = mask, cameraSceneObjectName = name } } } };
+        RenderPipeline.Asset =
+            new PipelineAsset { Features = { new SetGlobalTexture { settings = { layerMask = mask, cameraSceneObjectName = name } } } };
         Step();
 
         Assert.Equal(copied, Shader.Globals.GetTexture("_Global3DTexture") is not null);

@@ -104,7 +104,8 @@ public sealed class Camera : Behaviour
         ?? Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
 
     /// <summary>Where the <see cref="View"/> looks from, which a custom one may put elsewhere than the object.</summary>
-    public Vector3 Eye => CustomView is { } view && Matrix4x4.Invert(view, out var inverse) ? inverse.Translation : Transform.Position;
+    public Vector3 Eye =>
+        CustomView is { } view && Matrix4x4.Invert(view, out var inverse) ? inverse.Translation : Transform.Position;
 
     /// <summary>A size, angle or depth range of nothing, or less, counts as a very small one.</summary>
     public Matrix4x4 Projection

@@ -30,7 +30,7 @@ public static class Projections
         // The far plane tilts too. It is made to touch the corner of the view that lies farthest from the near plane.
         var plane = near.AsVector4();
         var corner = Vector4.Transform(new Vector4(float.CopySign(1f, plane.X), float.CopySign(1f, plane.Y), 1f, 1f), inverse);
-        var depth = plane * (2f / Vector4.Dot(plane, corner)) - new Vector4(projection.M14, projection.M24, projection.M34, projection.M44);
+        var depth = plane * (2f / Vector4.Dot(plane, corner)) - Matrix4x4.Transpose(projection).W;
         return projection with { M13 = depth.X, M23 = depth.Y, M33 = depth.Z, M43 = depth.W };
     }
 }

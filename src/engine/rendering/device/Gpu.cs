@@ -6,7 +6,9 @@ namespace Korvane.Engine.Rendering;
 /// </summary>
 public static class Gpu
 {
-    /// <summary>The picture that is shown at the end of the frame. Another one takes its place when the window's size changes.</summary>
+    /// <summary>
+    /// The picture that is shown at the end of the frame. Another one takes its place when the window's size changes.
+    /// </summary>
     public static RenderTarget Screen => State.Screen;
 
     /// <summary>Where draws go.</summary>
@@ -39,7 +41,8 @@ public static class Gpu
         SetView(Matrix4x4.Identity, Projections.Orthographic(new Rect(Vector2.Zero, Target.Size), -Reach, Reach));
     }
 
-    public static void Clear(Colour? colour, bool depthAndStencil = true) => State.Device.Clear(Target.Bind(), colour, depthAndStencil);
+    public static void Clear(Colour? colour, bool depthAndStencil = true) =>
+        State.Device.Clear(Target.Bind(), colour, depthAndStencil);
 
     /// <summary>Draws with one pass of a material. Nothing is drawn with a destroyed asset or a broken shader.</summary>
     /// <param name="indices">A part of the mesh in place of all of it.</param>
@@ -90,7 +93,8 @@ public static class Gpu
         var gpu = State;
         var before = gpu.Target;
         gpu.Target = target;
-        Draw(gpu.Cover, material, Matrix4x4.Identity, state: new RenderState { Blend = material.Shader.Passes[pass].State.Blend }, pass: pass);
+        var state = new RenderState { Blend = material.Shader.Passes[pass].State.Blend };
+        Draw(gpu.Cover, material, Matrix4x4.Identity, state: state, pass: pass);
         gpu.Target = before;
     }
 

@@ -5,7 +5,8 @@ internal static class SunShadows
 {
     private const int MapSize = 1024;
 
-    private static readonly ShaderProperty Keyword = "SUN_SHADOWS", Map = "uShadowMap", WorldToMap = "uWorldToShadow", Shape = "uShadowShape";
+    private static readonly ShaderProperty Keyword = "SUN_SHADOWS", Map = "uShadowMap";
+    private static readonly ShaderProperty WorldToMap = "uWorldToShadow", Shape = "uShadowShape";
 
     /// <summary>Shadows what lies within a distance ahead of a camera, until <see cref="End"/>.</summary>
     /// <returns>The rented shadow map, or null when there is no sun to cast any.</returns>
@@ -21,7 +22,8 @@ internal static class SunShadows
         // The map moves in whole texels, or the shadows' edges would crawl with the camera.
         var texel = distance * 1.2f / MapSize;
         var corner = Vector2.Round(centre.XY() / texel - new Vector2(MapSize / 2)) * texel;
-        var projection = Projections.Orthographic(new Rect(corner, new Vector2(MapSize * texel)), centre.Z - 2 * distance, centre.Z + distance);
+        var area = new Rect(corner, new Vector2(MapSize * texel));
+        var projection = Projections.Orthographic(area, centre.Z - 2 * distance, centre.Z + distance);
 
         var map = RenderTarget.Rent(new TextureDescription(MapSize, MapSize, TextureFormat.Depth));
         map.Filter = TextureFilter.Nearest;
@@ -37,7 +39,7 @@ internal static class SunShadows
 
         Shader.Globals.SetKeyword(Keyword, true);
         Shader.Globals.Set(Map, map);
-        Shader.Globals.Set(WorldToMap, view * projection * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(new Vector3(0.5f)));
+        Shader.Globals.Set(WorldToMap, view * projection * Matrix4x4.CreateScale(0.5f, centerPoint: Vector3.One));
         Shader.Globals.Set(Shape, new Vector3(sun.ShadowStrength, texel, MapSize));
         return map;
     }

@@ -101,12 +101,13 @@ public class Mesh : DeviceAsset
     {
         var first = Positions.Count;
         var mirrored = placement.GetDeterminant() < 0f;
+        var hand = mirrored ? -1f : 1f;
         var forNormals = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
 
         foreach (ref var normal in Join(Normals, other.Normals, Vector3.UnitY))
             normal = Vector3.TransformNormal(normal, forNormals).Normalised();
         foreach (ref var tangent in Join(Tangents, other.Tangents, default))
-            tangent = new Vector4(Vector3.TransformNormal(tangent.AsVector3(), placement).Normalised(), mirrored ? -tangent.W : tangent.W);
+            tangent = new Vector4(Vector3.TransformNormal(tangent.AsVector3(), placement).Normalised(), tangent.W * hand);
         Join(Colours, other.Colours, (ByteColour)Colour.White);
         Join(Uv, other.Uv, default);
         Join(Uv1, other.Uv1, default);

@@ -3,7 +3,9 @@ using Korvane.Engine.Content;
 
 namespace Korvane.Engine.Rendering;
 
-/// <summary>Reads an ".obj" file in the engine's own space: positions with or without colours, texture coordinates and faces.</summary>
+/// <summary>
+/// Reads an ".obj" file in the engine's own space: positions with or without colours, texture coordinates and faces.
+/// </summary>
 internal sealed class ObjReader
 {
     private readonly Mesh _mesh = new();

@@ -48,7 +48,8 @@ public sealed class CommandList
 
     /// <inheritdoc cref="Gpu.Blit"/>
     public void Blit(TargetId source, TargetId target, Material material) =>
-        _commands.Add(new(static (context, step) => Gpu.Blit(context.Resolve(step.Source), context.Resolve(step.Target), (Material)step.Subject!))
+        _commands.Add(new(static (context, step) =>
+            Gpu.Blit(context.Resolve(step.Source), context.Resolve(step.Target), (Material)step.Subject!))
         {
             Source = source,
             Target = target,
@@ -57,10 +58,18 @@ public sealed class CommandList
 
     /// <summary>A temporary target that is published so outlives its camera, until another is published under the name.</summary>
     public void SetGlobalTexture(ShaderProperty name, TargetId source) =>
-        _commands.Add(new(static (context, step) => context.Publish(step.Property, step.Source)) { Property = name, Source = source });
+        _commands.Add(new(static (context, step) => context.Publish(step.Property, step.Source))
+        {
+            Property = name,
+            Source = source,
+        });
 
     public void SetGlobalTexture(ShaderProperty name, Texture? texture) =>
-        _commands.Add(new(static (_, step) => Shader.Globals.Set(step.Property, (Texture?)step.Subject)) { Property = name, Subject = texture });
+        _commands.Add(new(static (_, step) => Shader.Globals.Set(step.Property, (Texture?)step.Subject))
+        {
+            Property = name,
+            Subject = texture,
+        });
 
     /// <summary>Starts the clock of <see cref="RenderPipeline.TimeOf"/>.</summary>
     public void BeginSample(string name) =>

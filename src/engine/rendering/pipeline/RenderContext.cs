@@ -44,7 +44,7 @@ public sealed class RenderContext
                 foreach (var feature in asset.Features)
                     Guard.Run(static each => each.feature.Join(each.context), (feature, context: this));
                 _picture = PictureFor(asset, output);
-                if (asset.ShadowDistance > 0f && camera.Kind == CameraKind.Game && camera.Get<PipelineCameraData>()?.RendersShadows != false)
+                if (DrawsShadows(asset))
                     shadows = SunShadows.Begin(camera, asset.ShadowDistance, _pipeline.ShadowCaster);
             }
 
@@ -87,6 +87,9 @@ public sealed class RenderContext
         _temporaries[id] = temporary with { IsKept = true };
     }
 
+    private bool DrawsShadows(PipelineAsset asset) =>
+        asset.ShadowDistance > 0f && Camera.Kind == CameraKind.Game && Camera.Get<PipelineCameraData>()?.RendersShadows != false;
+
     private bool SmoothsEdges(PipelineAsset? asset) => asset is { AntiAliasing: true } && Camera.AllowsAntiAliasing;
 
     /// <summary>The output itself where it will do, or else a rented target.</summary>
@@ -118,19 +121,19 @@ public sealed class RenderContext
             Gpu.Draw(GpuState.Current.Cover, lighting.SkyOf(Camera), Matrix4x4.Identity);
 
         var own = Camera.Get<PipelineCameraData>();
-        ShareCopy(OpaqueCopy, _picture.Format, asset is not null && (own?.OpaqueTexture ?? asset.OpaqueTexture));
-        ShareCopy(DepthCopy, TextureFormat.Depth, asset is not null && (own?.DepthTexture ?? asset.DepthTexture) && _picture.Description.DepthBits > 0);
+        if (asset is not null && (own?.OpaqueTexture ?? asset.OpaqueTexture))
+            ShareCopy(OpaqueCopy, _picture.Format, TextureFilter.Bilinear);
+        if (asset is not null && (own?.DepthTexture ?? asset.DepthTexture) && _picture.Description.DepthBits > 0)
+            ShareCopy(DepthCopy, TextureFormat.Depth, TextureFilter.Nearest);
+
         RunPasses(InjectionPoint.BeforeTransparent);
         _queue.Draw(Camera, transparent: true);
         RunPasses(InjectionPoint.AfterTransparent);
     }
 
-    private void ShareCopy(TargetId id, TextureFormat format, bool wanted)
+    private void ShareCopy(TargetId id, TextureFormat format, TextureFilter filter)
     {
-        if (!wanted)
-            return;
-
-        Declare(id, new TextureDescription(_picture.Width, _picture.Height, format), format == TextureFormat.Depth ? TextureFilter.Nearest : default);
+        Declare(id, new TextureDescription(_picture.Width, _picture.Height, format), filter);
         Gpu.Copy(_picture, Resolve(id));
         Shader.Globals.Set(id.Name, Resolve(id));
     }

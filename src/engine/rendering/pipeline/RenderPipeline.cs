@@ -1,6 +1,8 @@
 namespace Korvane.Engine.Rendering;
 
-/// <summary>How cameras are rendered. Without an asset they draw the opaque things, the sky and the transparent things, no more.</summary>
+/// <summary>
+/// How cameras are rendered. Without an asset they draw the opaque things, the sky and the transparent things, no more.
+/// </summary>
 public static class RenderPipeline
 {
     /// <summary>Raised under an asset before a camera looks at the world. Other cameras may be rendered from it.</summary>

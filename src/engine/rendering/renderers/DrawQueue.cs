@@ -59,5 +59,8 @@ public sealed class DrawQueue
         _asked = default;
     }
 
-    private readonly record struct Entry(IDrawable Drawable, int Part, (bool Transparent, int Sorting, int Queue, float Distance, int Index) Order);
+    private readonly record struct Entry(
+        IDrawable Drawable,
+        int Part,
+        (bool Transparent, int Sorting, int Queue, float Distance, int Index) Order);
 }

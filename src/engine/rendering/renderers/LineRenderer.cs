@@ -18,7 +18,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             Change(ref field, value);
-            _around = value.Length == 0 ? default : value.Aggregate(new Bounds(value[0], default), (box, point) => box.Including(point));
+            _around = value.Aggregate(new Bounds(value.FirstOrDefault(), default), (box, point) => box.Including(point));
         }
     } = [];
 

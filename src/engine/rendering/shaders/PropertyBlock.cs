@@ -36,14 +36,16 @@ public sealed class PropertyBlock : IShaderValues
             _keywords.Add(keyword);
     }
 
-    internal void Put(ShaderProperty name, ReadOnlySpan<float> numbers, Texture? texture = null) => SlotOf(name.Number).Hold(numbers, texture);
+    internal void Put(ShaderProperty name, ReadOnlySpan<float> numbers, Texture? texture = null) =>
+        SlotOf(name.Number).Hold(numbers, texture);
 
     internal ReadOnlySpan<float> NumbersOf(ShaderProperty name) => _slots.TryGetValue(name.Number, out var slot) ? slot.Numbers : [];
 
     internal Texture? TextureOf(ShaderProperty name) =>
         _slots.TryGetValue(name.Number, out var slot) && slot.Texture.IsAlive() ? slot.Texture : null;
 
-    internal void Switch(ShaderProperty keyword, bool on) => _ = on ? _keywords.Add(keyword.Number) : _keywords.Remove(keyword.Number);
+    internal void Switch(ShaderProperty keyword, bool on) =>
+        _ = on ? _keywords.Add(keyword.Number) : _keywords.Remove(keyword.Number);
 
     internal bool IsOn(ShaderProperty keyword) => _keywords.Contains(keyword.Number);
 

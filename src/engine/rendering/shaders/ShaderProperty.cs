@@ -12,7 +12,8 @@ public readonly record struct ShaderProperty
 
     internal int Number { get; }
 
-    public static implicit operator ShaderProperty(string name) => new(Numbers.GetOrAdd(name, static _ => Interlocked.Increment(ref _last)));
+    public static implicit operator ShaderProperty(string name) =>
+        new(Numbers.GetOrAdd(name, static _ => Interlocked.Increment(ref _last)));
 
     public override string ToString()
     {

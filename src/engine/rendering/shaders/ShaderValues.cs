@@ -23,7 +23,8 @@ public static class ShaderValues
         public void Set(ShaderProperty name, in Matrix4x4 value) =>
             holder.Values.Put(name, MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in value)));
 
-        public void Set(ShaderProperty name, ReadOnlySpan<Vector4> values) => holder.Values.Put(name, MemoryMarshal.Cast<Vector4, float>(values));
+        public void Set(ShaderProperty name, ReadOnlySpan<Vector4> values) =>
+            holder.Values.Put(name, MemoryMarshal.Cast<Vector4, float>(values));
 
         public void Set(ShaderProperty name, Texture? value) => holder.Values.Put(name, [], value);
 
@@ -40,7 +41,8 @@ public static class ShaderValues
 
         public Colour GetColour(ShaderProperty name) => Colour.From(holder.GetVector(name));
 
-        public ReadOnlySpan<Vector4> GetVectors(ShaderProperty name) => MemoryMarshal.Cast<float, Vector4>(holder.Values.NumbersOf(name));
+        public ReadOnlySpan<Vector4> GetVectors(ShaderProperty name) =>
+            MemoryMarshal.Cast<float, Vector4>(holder.Values.NumbersOf(name));
 
         /// <summary>Null for a texture that was destroyed, too.</summary>
         public Texture? GetTexture(ShaderProperty name) => holder.Values.TextureOf(name);

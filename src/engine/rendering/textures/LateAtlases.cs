@@ -1,6 +1,8 @@
 namespace Korvane.Engine.Rendering;
 
-/// <summary>Asks for the atlases that built-in files use but that are not part of the build. See <see cref="SpriteAtlas.LateKey"/>.</summary>
+/// <summary>
+/// Asks for the atlases that built-in files use but that are not part of the build. See <see cref="SpriteAtlas.LateKey"/>.
+/// </summary>
 public static class LateAtlases
 {
     /// <summary>

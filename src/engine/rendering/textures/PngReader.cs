@@ -128,7 +128,8 @@ internal sealed class PngReader
             Scale(value),
             Scale(Sample(line, first + step)),
             Scale(Sample(line, first + 2 * step)),
-            _type is GreyAlpha or Rgba ? Scale(Sample(line, first + _channels - 1)) : IsKeyColour(line, first) ? (byte)0 : byte.MaxValue);
+            _type is GreyAlpha or Rgba ? Scale(Sample(line, first + _channels - 1))
+                : IsKeyColour(line, first) ? (byte)0 : byte.MaxValue);
     }
 
     private bool IsKeyColour(ReadOnlySpan<byte> line, int first)

@@ -15,7 +15,9 @@ public sealed class SpriteAtlas : Asset, IStoredHooks
     [Stored]
     public Dictionary<string, Sprite> Sprites { get; private set; } = [];
 
-    /// <summary>Makes this a stand-in for the content atlas of that key: its sprites are blank until <see cref="LateAtlases"/> has it.</summary>
+    /// <summary>
+    /// Makes this a stand-in for the content atlas of that key: its sprites are blank until <see cref="LateAtlases"/> has it.
+    /// </summary>
     [Stored]
     public string? LateKey { get; set; }
 

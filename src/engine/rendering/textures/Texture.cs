@@ -12,7 +12,8 @@ public class Texture : DeviceAsset
     private Sprite? _wholeSprite;
 
     /// <summary>A texture whose pixels are all zero.</summary>
-    public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba8) : this(new TextureDescription(width, height, format))
+    public Texture(int width, int height, TextureFormat format = TextureFormat.Rgba8)
+        : this(new TextureDescription(width, height, format))
     {
     }
 
@@ -147,7 +148,11 @@ public class Texture : DeviceAsset
     }
 
     /// <summary>The picture as a PNG file of four 8-bit channels, held to 0..1.</summary>
-    public byte[] ToPng() => PngWriter.Write(Width, Height, MemoryMarshal.AsBytes(Array.ConvertAll(GetPixels(), colour => (ByteColour)colour).AsSpan()));
+    public byte[] ToPng()
+    {
+        var pixels = Array.ConvertAll(GetPixels(), colour => (ByteColour)colour);
+        return PngWriter.Write(Width, Height, MemoryMarshal.AsBytes(pixels.AsSpan()));
+    }
 
     public override EngineObject? As(Type type)
     {
@@ -202,7 +207,8 @@ public class Texture : DeviceAsset
     private protected int CheckRegion(PixelRect region, int bytes)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        if ((region.X | region.Y | region.Width | region.Height) < 0 || region.Width > Width - region.X || region.Height > Height - region.Y)
+        var (x, y, width, height) = region;
+        if ((x | y | width | height) < 0 || width > Width - x || height > Height - y)
             throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside {Width} x {Height} pixels.");
 
         var rowBytes = region.Width * Description.BytesPerPixel;

@@ -32,7 +32,7 @@ vec4 clouds(vec3 direction, float fromSun)
 vec3 glare(vec3 direction, float fromSun)
 {
     vec2 offset = abs((mat3(uView) * (direction - uSunDirection)).xy);
-    return uSunColour * uSunGlow.y * 0.5 / ((1.0 + 9000.0 * offset.x * offset.y) * (1.0 + 160.0 * fromSun));
+    return uSunColour * uSunGlow.y * 0.5 / ((1.0 + 9000.0 * offset.x * offset.y) * (1.0 + 500.0 * fromSun));
 }
 
 void main()

@@ -118,7 +118,8 @@ public class PlaneReflection : Behaviour
         var (position, normal) = (Transform.Position, Transform.Up);
         var reflection = CalculateReflectionMatrix(new Plane(normal, -Vector3.Dot(normal, position) - planeOffset));
         mirrored.CustomView = reflection * source.View;
-        mirrored.CustomProjection = Projections.Oblique(source.Projection, CameraSpacePlane(mirrored, position, normal, 1f, planeOffset));
+        var clipPlane = CameraSpacePlane(mirrored, position, normal, side: 1f, planeOffset);
+        mirrored.CustomProjection = Projections.Oblique(source.Projection, clipPlane);
         mirrored.CullingMask = m_ReflectLayers & ~Layers.Mask(Layers.Water);
         mirrored.Target = m_ReflectionTexture;
 
@@ -137,7 +138,8 @@ public class PlaneReflection : Behaviour
         if (!m_ReflectionTexture.IsAlive() || m_TextureSize != m_OldReflectionTextureSize)
         {
             m_ReflectionTexture?.DestroyNow();
-            m_ReflectionTexture = new RenderTarget((int)m_TextureSize.X, (int)m_TextureSize.Y, depthBits: 16) { Name = $"Vexa_PlaneReflection{Id}" };
+            m_ReflectionTexture = new RenderTarget((int)m_TextureSize.X, (int)m_TextureSize.Y, depthBits: 16);
+            m_ReflectionTexture.Name = $"Vexa_PlaneReflection{Id}";
             m_OldReflectionTextureSize = m_TextureSize;
         }
 

@@ -26,7 +26,11 @@ public class SetGlobalTexture : RendererFeature
             sprite = null;
         }
 
-        sprite ??= new Sprite(new Texture(source.Width, source.Height) { Mipmaps = true }) { Name = textureName, Pivot = Vector2.Zero };
+        sprite ??= new Sprite(new Texture(source.Width, source.Height) { Mipmaps = true })
+        {
+            Name = textureName,
+            Pivot = Vector2.Zero,
+        };
         sprite.Texture.CopyFrom(source);
         image.Sprite = sprite;
     }

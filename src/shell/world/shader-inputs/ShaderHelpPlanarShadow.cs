@@ -1,6 +1,8 @@
 using Korvane.Engine.Rendering;
 
-/// <summary>Tells its renderer's material where the light for planar shadows comes from, whenever <see cref="Set"/> is called.</summary>
+/// <summary>
+/// Tells its renderer's material where the light for planar shadows comes from, whenever <see cref="Set"/> is called.
+/// </summary>
 public class ShaderHelpPlanarShadow : Behaviour
 {
     /// <summary>Whether <see cref="LightDir"/> is taken from the scene's first light.</summary>
