@@ -24,6 +24,8 @@ internal sealed unsafe class SdlWindow : IWindow, IDisposable
         SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         if (options.Offscreen)
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, "offscreen", SDL_HintPriority.SDL_HINT_OVERRIDE);
+        else if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11"); // Looking for a compositor that is not there prints errors.
 
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new DisplayException($"There is no display to open a window on ({SDL_GetError()}).");
