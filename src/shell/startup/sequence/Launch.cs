@@ -1,4 +1,6 @@
+using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
+using SDK;
 using SequentialFSM;
 
 /// <summary>The launcher: shows the splash, notes the device and runs the start-up's state queue.</summary>
@@ -16,6 +18,8 @@ public class Launch : Behaviour
 
     protected override void OnStart()
     {
+        ShowSplash();
+        StorePhoneModel();
         Screen.KeepAwake = true;
         if (_instance.IsAlive() && _instance != this)
         {
@@ -29,4 +33,23 @@ public class Launch : Behaviour
     }
 
     protected override void OnFrame() => fsm?.Update(Time.Delta);
+
+    private static void ShowSplash()
+    {
+        var splash = BuiltIn.Require<Template>("Template/Splash").Instantiate(UIRoot.Instance.TrUIPanel);
+        splash.Require<AnimEvent>().callBack_1 = () =>
+        {
+            splash.Destroy();
+            CheckVersion.Instance.StartCheck();
+        };
+    }
+
+    // Only the Android door has anything to say; the others answer with an empty text.
+    private static void StorePhoneModel()
+    {
+        var reply = SDKInterface.Instance.SDKCallWithRet("phoneData", "");
+        Logger.Log(LogColor.red, reply);
+        if (JsonText.TryRead(reply ?? "", json => json.Text("phoneModel"), out var model))
+            Preferences.SetString("DeviceInfo", model);
+    }
 }
