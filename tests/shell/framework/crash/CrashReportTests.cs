@@ -1,0 +1,99 @@
+using System.Text.Json.Nodes;
+using Korvane.Engine.Platform;
+
+namespace Korvane.Shell.Tests.Framework;
+
+public sealed class CrashReportTests : ShellTest
+{
+    private readonly LoopbackHttpServer _server = new() { Otherwise = _ => new HttpReply("") };
+
+    public CrashReportTests() : base(new FakeNativeHost().Android) => StartReport();
+
+    private IEnumerable<string> Contents => _server.Calls.Select(call => (string)JsonNode.Parse(call.Text)!["text"]!["content"]!);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _server.Dispose();
+    }
+
+    [Fact]
+    public void EachErrorAndExceptionIsPostedOnceFromWhateverThread()
+    {
+        StartReport();
+        Preferences.SetString("DeviceInfo", "Pocket 9");
+
+        Log.Info("fine");
+        Log.Warning("fine");
+        Log.Write(LogKind.Assertion, "fine", "");
+        Log.Write(LogKind.Error, "\"C:\\hull\" breach\u0001", "at Hull");
+        Preferences.SetString("OtherInfo_Hot", "level 3");
+        Task.Factory.StartNew(() => Log.Write(LogKind.Exception, "breach", ""), TaskCreationOptions.LongRunning).Wait();
+
+        Assert.Equal(
+            ["K:\n=Error=\n设备：Pocket 9\n\"C:\\hull\" breach\u0001\nat Hull\n其他：空", "K:\n=Exception=\n设备：Pocket 9\nbreach\n\n其他：level 3"],
+            Contents);
+        Assert.Equal("application/json", _server.Calls[0].Headers["Content-Type"]);
+        TakeError("breach");
+        TakeError("fine");
+    }
+
+    [Fact]
+    public void ADesktopPostsNothing()
+    {
+        Restart();
+        StartReport();
+
+        Log.Error("breach");
+
+        Assert.Empty(_server.Calls);
+        TakeError("breach");
+    }
+
+    [Fact]
+    public void AFailedPostIsNotThrownOrReportedAndNeverShowsTheAddress()
+    {
+        var written = new StringWriter();
+        Log.Output = written;
+        _server.On("/robot", new HttpReply("no", 500), HttpReply.HangUp, new HttpReply("ok"));
+
+        for (var error = 0; error < 3; error++)
+            Log.Error($"breach {error}");
+        CrashReport.WebHookUrl = "no address?token=s3cret";
+        Log.Error("breach 3");
+
+        Assert.Equal(["breach 0", "breach 1", "breach 2"], Contents.Select(content => content.Split('\n')[3]).Distinct());
+        Assert.Equal(3, written.ToString().Split("The webhook post failed").Length - 1);
+        Assert.DoesNotContain("s3cret", written.ToString());
+        Assert.Equal(4, TakeError("breach"));
+        Assert.Throws<IOException>(() => CrashReport.Post("{}"));
+    }
+
+    [Fact]
+    public void EveryKindOfMessageHasItsExactForm()
+    {
+        CrashReport.Credit = ("by", "http://c");
+        CrashReport.SendText("舰", ["138", "007", "1],\"x\":[2"], isAtAll: true);
+        CrashReport.SendLink("t", "x", "i", "u");
+        CrashReport.SendMarkdown("t", "x", "i", ["1", "2"], isAtAll: false);
+        CrashReport.SendActionCard("t", "i", "h", "x", "b", "u", "0");
+        CrashReport.SendActionCard("t", "i", "h", "x", "b1", "b2", "u1", "u2", "1");
+        CrashReport.SendFeedCard("t1", "m1", "i1", "t2", "m2", "i2");
+
+        const string Card = """{"actionCard":{"title":"K:t","text":"![screenshot](i) \r\n ### h \r\n x","btnOrientation":""";
+        Assert.Equal(
+            [
+                """{"msgtype":"text","text":{"content":"K:舰"},"at":{"atMobiles":[138,"007","1],\"x\":[2"],"isAtAll":true}}""",
+                """{"msgtype":"link","link":{"title":"K:t","text":"x","picUrl":"i","messageUrl":"u"}}""",
+                """{"msgtype":"markdown","markdown":{"title":"K:t","text":"x ![screenshot](i)\n> [by](http://c) \n"},"""
+                    + """ "at":{"atMobiles":["1,2"],"isAtAll":false}}""".TrimStart(),
+                Card + """ "0","singleTitle":"b","singleURL":"u"},"msgtype":"actionCard"}""".TrimStart(),
+                Card + """ "1","btns":[{"title":"b1","actionURL":"u1"},{"title":"b2","actionURL":"u2"}]},"msgtype":"actionCard"}""".TrimStart(),
+                """{"feedCard":{"links":[{"title":"K:t1","messageURL":"m1","picURL":"i1"},"""
+                    + """{"title":"t2","messageURL":"m2","picURL":"i2"}]},"msgtype":"feedCard"}""",
+            ],
+            _server.Calls.Select(call => call.Text));
+    }
+
+    private void StartReport() => new SceneObject("Reports").Add<BugReporter>().StartReport(_server.Url("/robot?token=s3cret"), "K:");
+}
