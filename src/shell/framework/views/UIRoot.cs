@@ -1,3 +1,5 @@
+using Korvane.Engine.UI;
+
 /// <summary>The UI root that outlives every scene, with the six canvas layers under which all UI is placed.</summary>
 public class UIRoot : Behaviour
 {
@@ -16,6 +18,20 @@ public class UIRoot : Behaviour
 
     /// <summary>The root that was created last. The start scene brings one before anything can ask for it.</summary>
     public static UIRoot Instance = null!;
+
+    /// <summary>Gives the six canvases their sorting orders again.</summary>
+    public void SortOrder()
+    {
+        BgPanel.Require<Canvas>().SortingOrder = 1;
+        UIPanel.Require<Canvas>().SortingOrder = 15;
+        TopPanel.Require<Canvas>().SortingOrder = 30;
+        GuideCanvas.Require<Canvas>().SortingOrder = 35;
+        TrNoticeCanvas.Require<Canvas>().SortingOrder = 45;
+        TrMaskCanvas.Require<Canvas>().SortingOrder = 60;
+    }
+
+    /// <summary>An object without a canvas group is left alone.</summary>
+    public void SetCanvasAlpha(SceneObject canvas, float alpha) => canvas.Get<CanvasGroup>()?.Alpha = alpha;
 
     protected override void OnCreate()
     {

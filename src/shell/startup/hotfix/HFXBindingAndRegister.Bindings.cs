@@ -35,9 +35,11 @@ public partial class HFXBindingAndRegister
         bound.Add(typeof(SignClickSound), "soundName");
         bound.Add(typeof(UIRoot), "Instance UIPanel TopPanel GuideCanvas NoticeCanvas MaskCanvas");
         bound.Add(typeof(UIRoot), "TrBgPanel TrUIPanel TrTopPanel TrGuideCanvas TrNoticeCanvas TrMaskCanvas");
+        bound.Add(typeof(EventTrigger_PointerClick), "action");
         bound.Add(typeof(UIView), "InstanceID() mGO mTF");
         bound.Add(typeof(SerializableKeyObject), "Get(key)",
-            typeof(EngineObject), typeof(SceneObject), typeof(Transform), typeof(RectangleTransform), typeof(SerializableKeyObject));
+            typeof(EngineObject), typeof(SceneObject), typeof(Transform), typeof(RectangleTransform), typeof(SerializableKeyObject),
+            typeof(EventTrigger_PointerClick), typeof(SignClickSound));
     }
 
     private static void BindStartUp(ScriptBindings bound)

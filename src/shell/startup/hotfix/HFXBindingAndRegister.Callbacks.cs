@@ -23,13 +23,21 @@ public partial class HFXBindingAndRegister
 
     public delegate void DelegateMethod_object_object_object(object a, object b, object c);
 
+    public delegate void DelegateMethod_BaseEventData(UiEventData a);
+
+    public delegate void DelegateMethod_PointerEventData(PointerEventData a);
+
+    public delegate void DelegateMethod_AxisEventData(AxisEventData a);
+
     private static void RegisterCallbacks(ScriptCallbacks callbacks)
     {
         callbacks.AddShapes(
             typeof(Action<bool>), typeof(Action<int>), typeof(Action<float>), typeof(Action<string>),
             typeof(Action<Vector2>), typeof(Action<Vector3>), typeof(Action<Type, int, bool>),
             typeof(Action<object>), typeof(Action<object, object>), typeof(Action<object, object, object>),
-            typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>), typeof(Action<Toggle, bool>), typeof(Action<SDK.BridgeInfo>),
+            typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>), typeof(Action<SDK.BridgeInfo>),
+            typeof(Action<UiEventData>), typeof(Action<PointerEventData>), typeof(Action<AxisEventData>),
+            typeof(Action<Toggle, bool>), typeof(Action<string, Image>),
             typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>), typeof(Action<FetchableHotUpdate.ErrorInfo>),
             typeof(Action<ScriptMessage>), typeof(Action<ScriptObject>), typeof(Action<EngineObject, ScriptObject>));
 
@@ -44,7 +52,10 @@ public partial class HFXBindingAndRegister
 
         callbacks.AddConverters(
             typeof(Comparison<ScriptMessage>), typeof(Predicate<ScriptMessage>), typeof(Comparison<ScriptObject>),
-            typeof(TweenCallback), typeof(TweenGetter<float>), typeof(TweenSetter<float>), typeof(DelegateMethod_Toggle),
+            typeof(UiCallback), typeof(UiCallback<bool>), typeof(UiCallback<int>), typeof(UiCallback<float>),
+            typeof(UiCallback<string>), typeof(UiCallback<UiEventData>), typeof(DelegateMethod_Toggle),
+            typeof(DelegateMethod_BaseEventData), typeof(DelegateMethod_PointerEventData), typeof(DelegateMethod_AxisEventData),
+            typeof(TweenCallback), typeof(TweenGetter<float>), typeof(TweenSetter<float>),
             typeof(TweenGetter<Vector2>), typeof(TweenSetter<Vector2>), typeof(TweenGetter<Vector3>), typeof(TweenSetter<Vector3>),
             typeof(DelegateMethod_Object), typeof(DelegateMethod_SceneObject), typeof(DelegateMethod_Sprite), typeof(DelegateMethod_Texture),
             typeof(DelegateMethod_object), typeof(DelegateMethod_object_object), typeof(DelegateMethod_object_object_object));

@@ -1,6 +1,6 @@
 using Korvane.Engine.Content;
-using Korvane.Engine.Platform;
 using Korvane.Engine.Scripting;
+using Korvane.Engine.Web;
 
 /// <summary>
 /// Brings the hot-fix assembly into the script domain, and only one that the publisher vouches for. A load that fails or is refused
@@ -50,6 +50,18 @@ public class HFXInit
         (fs, p) = (null, null);
     }
 
+    /// <summary>Loads the assembly that is installed with the app.</summary>
+    internal void LoadHotFixAssemblyInStreamingAssets(ScriptDomain appDomain, Action loaded)
+    {
+        var path = $"{LocalAddress.Assets}/{AssemblyName}";
+        Log.Info("加载库文件：" + path);
+        GameRoot.Instance!.DownLoadComponent.RequestUrl(path, bytes =>
+        {
+            fs = new MemoryStream((byte[])bytes);
+            LoadIntoDomain(appDomain, loaded, () => LoadHotFixAssemblyInStreamingAssets(appDomain, loaded));
+        });
+    }
+
     /// <summary>Loads the assembly from the persistent folder. Others can write there, so it needs its signature beside it.</summary>
     internal void LoadHotFixAssembly(ScriptDomain appDomain, Action loaded)
     {
@@ -74,6 +86,7 @@ public class HFXInit
     private static void Fail(string reason, Action retry)
     {
         Log.Error($"{AssemblyName} was not loaded: {reason}");
+        UINotice.ShowNotice(RetryNotice.Text, retry);
     }
 
     /// <summary>The loader's own call and the request's completion both arrive here; the second of them loads.</summary>

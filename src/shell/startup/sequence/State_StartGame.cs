@@ -26,5 +26,7 @@ public class State_StartGame : IState
     private static void OnFirstViewShown()
     {
         Logger.Log("=====  OnStartEnterGame## 3");
+        if (FetchableHotUpdate.Instance.IsAlive())
+            FetchableHotUpdate.Instance.OnStartEnterGame();
     }
 }
