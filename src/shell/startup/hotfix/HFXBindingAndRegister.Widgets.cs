@@ -15,6 +15,7 @@ public partial class HFXBindingAndRegister
         bound.Add(typeof(ToggleExpand), "OnValueChanged(isOn)");
         bound.Add(typeof(VideoPlayerCtr), "Play(rawImage, fileName, isLooping, action) Stop()");
         bound.Add(typeof(LinkImageText), "funLoadSprite onLinkClick");
+        bound.Add(typeof(LinkImageText.HrefClickEvent), "SetListener(action)");
         bound.Add(typeof(SerializableKeyObject), "Get(key)",
             typeof(Label), typeof(Image), typeof(RawImage), typeof(Canvas), typeof(CanvasGroup), typeof(CanvasRenderer),
             typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider), typeof(Dropdown), typeof(InputField),

@@ -1,0 +1,110 @@
+using System.Security.Cryptography;
+using Korvane.Engine.Content;
+using Korvane.Engine.Scripting;
+using Korvane.Engine.UI;
+
+namespace Korvane.Shell.Tests.StartUp;
+
+public sealed class HotFixHostTests : ShellTest
+{
+    private const string Started = "OnExecute, MainGameStart, Notification 0";
+
+    public HotFixHostTests() => CreateUiRoot();
+
+    /// <summary>The test entry answers every text lookup with the calls that it has had.</summary>
+    private static string EntryCalls => Service<HFXMain>().OnGetStrInCfg(1024);
+
+    private static Button? NoticeYes => Stage.Find("Bg/Yes")?.Get<Button>();
+
+    [Fact]
+    public void CallsAreDroppedWhileLoadingAndThenTheEntryIsStartedOnce()
+    {
+        Publish(TestScripts.Assembly);
+        StartFramework(root => root.LoadsHotFix = true);
+        var host = Service<HFXMain>();
+        host.OnNetworkReceive(1, new byte[2]);
+        Assert.Equal("1024", EntryCalls);
+
+        StepUntil(() => EntryCalls != "1024");
+        Step(5);
+
+        Assert.Equal(Started, EntryCalls);
+        Assert.Contains(typeof(GameMain), host.hitfixType);
+        Assert.Contains(host.hitfixType, type => type.FullName == "Scripts.Ship");
+        Assert.Equal(0, ContentDelivery.HandleCount);
+        Assert.Equal("command 7, 2 bytes", Assert.Throws<FormatException>(() => host.OnNetworkReceive(7, new byte[2])).Message);
+        Assert.Contains("OnEvent with 1 ", Assert.Throws<MissingMethodException>(() => host.OnEvent(5, null)).Message);
+        Assert.Contains("OnEvent with 2 ", Assert.Throws<MissingMethodException>(() => host.OnEvent(5, "data")).Message);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new byte[] { 1, 2, 3 })]
+    public void AMissingOrBrokenAssemblyShowsTheNoticeWhoseYesTriesAgain(byte[]? assembly)
+    {
+        var first = assembly is null ? null : Publish(assembly);
+        StartFramework(root => root.LoadsHotFix = true);
+        StepUntil(() => NoticeYes is not null);
+        TakeError("HotFix_Project.dll was not loaded");
+
+        first?.Unload();
+        Publish(TestScripts.Assembly);
+        NoticeYes!.Clicked.Raise();
+
+        StepUntil(() => EntryCalls == Started);
+    }
+
+    [Fact]
+    public void AnAssemblyInThePersistentFolderNeedsThePublishersSignature()
+    {
+        using ECDsa publisher = ECDsa.Create(ECCurve.NamedCurves.nistP256), stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var key = Temp.Write("key.pem", publisher.ExportSubjectPublicKeyInfoPem());
+        Restart(parts => parts with { Folders = parts.Folders with { ContentKey = key } });
+        CreateUiRoot();
+        var (path, loads) = (Utils.AssetRoom + HFXInit.AssemblyName, 0);
+        File.WriteAllBytes(path, TestScripts.Assembly);
+        using var domain = new ScriptDomain();
+
+        new HFXInit().LoadHotFixAssembly(domain, () => loads++);
+        TakeError("was not loaded");
+        RetrySignedBy(stranger);
+        TakeError("has not signed");
+        Assert.Empty(domain.LoadedTypes);
+
+        RetrySignedBy(publisher);
+        Assert.Equal(1, loads);
+        Assert.Contains(HFXEvent.EntryTypeName, domain.LoadedTypes.Keys);
+
+        void RetrySignedBy(ECDsa signer)
+        {
+            File.WriteAllBytes(path + ".sig", Signatures.Sign(signer, TestScripts.Assembly));
+            NoticeYes!.Clicked.Raise();
+            StepSeconds(1);
+        }
+    }
+
+    [Fact]
+    public void AnAssemblyThatIsInstalledWithTheAppLoadsThroughTheDownloadAgents()
+    {
+        File.WriteAllBytes(Temp.Write("data/assets/HotFix_Project.dll", ""), TestScripts.Assembly);
+        Restart(parts => parts with { Folders = parts.Folders with { Data = Temp["data"] } });
+        CreateGameRoot();
+        Step();
+        using var domain = new ScriptDomain();
+        var loaded = false;
+
+        new HFXInit().LoadHotFixAssemblyInStreamingAssets(domain, () => loaded = true);
+
+        StepUntil(() => loaded);
+        Assert.Contains(HFXEvent.EntryTypeName, domain.LoadedTypes.Keys);
+    }
+
+    /// <summary>Every library that was mounted so far offers these bytes, once it has forgotten any others.</summary>
+    private FolderLibrary Publish(byte[] assembly)
+    {
+        File.WriteAllBytes(Temp.Write("content/HotFix_Project.dll.bytes", ""), assembly);
+        var library = new FolderLibrary(Temp["content"]);
+        ContentDelivery.Mount(library);
+        return library;
+    }
+}
