@@ -8,7 +8,7 @@ internal static class Tour
     public static readonly TourScene[] Scenes =
     [
         new("MainBaseStation_0", "Base"),
-        new("Sheen_Water2", "Sheen"),
+        new("Sheen_Water2", "Harbour", () => new HarbourControls()),
         new("Water", "Water"),
         new("WorldMap", "World map"),
         new("NewbieScene", "Training"),
