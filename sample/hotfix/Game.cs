@@ -18,6 +18,8 @@ internal sealed class Game
 
     public GameLink Link { get; } = new();
 
+    public ChartPacks Packs { get; } = new();
+
     /// <summary>A component of the shell's framework.</summary>
     public static T Service<T>() where T : class => GameMain.Running.GetFFWComponent<T>()!;
 

@@ -26,6 +26,7 @@ public class Main
 
         var removeUpdateScreen = data as Action;
         removeUpdateScreen?.Invoke();
+        Ambience.Start();
         MainThread.Post(() => Game.Note("entered game"));
         _game.Scenes.Show(App.Setting("scene") ?? Tour.FirstScene);
     }

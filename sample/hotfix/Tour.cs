@@ -19,6 +19,7 @@ internal static class Tour
     public static readonly TourPage[] Pages =
     [
         new("Network", () => new NetworkPage()),
+        new("Services", () => new ServicesPage()),
     ];
 }
 

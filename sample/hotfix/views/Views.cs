@@ -55,6 +55,7 @@ internal sealed class Views(Game game)
     private void Adopt(View view, UIView root)
     {
         _byId[root.mGO.Id] = view;
+        Ambience.AddClicks(root.mGO);
         view.Attach(game, root);
 
         // An instance that came active made its first report before its id was known here.
