@@ -18,6 +18,19 @@ public sealed partial class WebRequest
             Timeout = Timeout.InfiniteTimeSpan,
         };
 
+    private static FileStream OpenFile(string path)
+    {
+        try
+        {
+            return File.OpenRead(path);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // The system's message names the path, and a mistyped server address, token and all, reads as a path.
+            throw new IOException($"The file cannot be opened ({failure.GetType().Name})");
+        }
+    }
+
     private async Task Transfer(HttpMethod method, HttpContent? content)
     {
         try
@@ -38,7 +51,7 @@ public sealed partial class WebRequest
 
     private async Task<string?> ReadFile(HttpMethod method, string path)
     {
-        await using var file = File.OpenRead(path);
+        await using var file = OpenFile(path);
         Status = 200;
         TotalBytes = file.Length;
         if (method != HttpMethod.Head)
