@@ -8,6 +8,8 @@ internal sealed class ServicesPage() : Page("Services")
 {
     private const int OrdersText = 1001;
 
+    private static SceneObject? _console;
+
     private readonly double _opened = Time.Now;
 
     public override void OnFrame(float deltaTime)
@@ -26,6 +28,8 @@ internal sealed class ServicesPage() : Page("Services")
         (isOn.IsOn, volume.Value) = (Ambience.IsOn, Ambience.Volume);
         isOn.ValueChanged.Add(value => Get<VideoPlayer>("Player").Mute = !(Ambience.IsOn = value));
         volume.ValueChanged.Add(value => Get<VideoPlayer>("Player").Volume = Ambience.Volume = value);
+        Get<Toggle>("Console").IsOn = _console.IsAlive();
+        Get<Toggle>("Console").ValueChanged.Add(ShowConsole);
         OnClick("Bell", Ambience.RingBell);
         OnClick("Fetch", Game.Packs.Fetch);
 
@@ -34,6 +38,13 @@ internal sealed class ServicesPage() : Page("Services")
         Game.Service<ITimerComponent>().AddTask(new TimerAction(0.5f, ShowWatch));
         ShowWatch();
         GameRoot.Instance!.GetVersion(isSDK: false, ShowChannel);
+    }
+
+    private static void ShowConsole(bool isShown)
+    {
+        _console?.Destroy();
+        _console = isShown ? new SceneObject("Log console").Add<BugLog>().Owner : null;
+        _console?.KeepAcrossScenes();
     }
 
     private void ShowWatch() => Get<Label>("Watch").Text = $@"On watch for {TimeSpan.FromSeconds(Time.Now - _opened):mm\:ss}";
