@@ -26,6 +26,10 @@ public static partial class CrashReport
     /// <exception cref="IOException">The post failed.</exception>
     public static string? Post(string? data)
     {
+        // Anything else would be taken for a file, whose failure quotes the address.
+        if (!Uri.TryCreate(WebHookUrl, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+            throw new IOException("The webhook post failed: its address is not a web address.");
+
         using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json").Wait();
         if (request.Failed)
             throw new IOException($"The webhook post failed: {request.Error}");
