@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.ExceptionServices;
 using Korvane.Engine.Platform;
@@ -10,10 +11,9 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     public const int DefaultMaxLength = 32 << 20;
 
     private const int LengthField = sizeof(int);
-    private const int Growth = 4;
 
     private readonly byte[] _header = new byte[CommandFrame.HeaderLength];
-    private byte[] _body = [];
+    private byte[] _held = [];
     private int _headerFilled;
     private int _bodyFilled;
 
@@ -27,7 +27,11 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     private int DeclaredLength => BinaryPrimitives.ReadInt32BigEndian(_header);
 
     /// <summary>Forgets the unfinished frame.</summary>
-    public void Clear() => (_headerFilled, _bodyFilled, _body) = (0, 0, []);
+    public void Clear()
+    {
+        ArrayPool<byte>.Shared.Return(_held);
+        (_headerFilled, _bodyFilled, _held) = (0, 0, []);
+    }
 
     /// <summary>
     /// Delivers every frame that these bytes complete. A receiver that throws costs no other frame:
@@ -46,8 +50,8 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
                 break;
             }
 
-            if (_headerFilled == CommandFrame.HeaderLength && FillBody(ref bytes))
-                Deliver(ref failure);
+            if (_headerFilled == CommandFrame.HeaderLength && TakeBody(ref bytes) is { } body)
+                Deliver(body, ref failure);
         }
         failure?.Throw();
     }
@@ -60,27 +64,42 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
         bytes = bytes[count..];
     }
 
-    // The body grows with what has arrived, never with what the peer declares, and ends at exactly its own size.
-    private bool FillBody(ref ReadOnlySpan<byte> bytes)
+    /// <summary>The body, if these bytes complete it. A body that arrives in one portion is copied only once.</summary>
+    private byte[]? TakeBody(ref ReadOnlySpan<byte> bytes)
     {
         var length = DeclaredLength - CommandFrame.HeaderLength;
-        var count = Math.Min(bytes.Length, length - _bodyFilled);
-        if (_bodyFilled + count > _body.Length)
+        var part = bytes[..Math.Min(bytes.Length, length - _bodyFilled)];
+        bytes = bytes[part.Length..];
+        if (_bodyFilled + part.Length < length)
         {
-            var grown = GC.AllocateUninitializedArray<byte>((int)Math.Min((long)(_bodyFilled + count) * Growth, length));
-            _body.AsSpan(0, _bodyFilled).CopyTo(grown);
-            _body = grown;
+            Hold(part);
+            return null;
         }
 
-        bytes[..count].CopyTo(_body.AsSpan(_bodyFilled));
-        _bodyFilled += count;
-        bytes = bytes[count..];
-        return _bodyFilled == length;
+        var body = GC.AllocateUninitializedArray<byte>(length);
+        _held.AsSpan(0, _bodyFilled).CopyTo(body);
+        part.CopyTo(body.AsSpan(_bodyFilled));
+        return body;
     }
 
-    private void Deliver(ref ExceptionDispatchInfo? firstFailure)
+    // The room grows with what has arrived, never with what the peer declares.
+    private void Hold(ReadOnlySpan<byte> part)
     {
-        var (command, body) = (BinaryPrimitives.ReadInt32BigEndian(_header.AsSpan(LengthField)), _body);
+        if (_bodyFilled + part.Length > _held.Length)
+        {
+            var larger = ArrayPool<byte>.Shared.Rent(_bodyFilled + part.Length);
+            _held.AsSpan(0, _bodyFilled).CopyTo(larger);
+            ArrayPool<byte>.Shared.Return(_held);
+            _held = larger;
+        }
+
+        part.CopyTo(_held.AsSpan(_bodyFilled));
+        _bodyFilled += part.Length;
+    }
+
+    private void Deliver(byte[] body, ref ExceptionDispatchInfo? firstFailure)
+    {
+        var command = BinaryPrimitives.ReadInt32BigEndian(_header.AsSpan(LengthField));
         Clear();
         try
         {

@@ -9,6 +9,7 @@ public class TcpNetworkComponent : INetworkComponent
     private readonly MainThreadComponent _mainThread = GameMain.Running.GetFFWComponent<MainThreadComponent>()!;
     private NetworkObject? _current;
     private string ipAddress = "";
+    private IPEndPoint? _ipEndPoint;
 
     public TcpNetworkComponent() => _bus.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, SendBuffer);
 
@@ -57,9 +58,9 @@ public class TcpNetworkComponent : INetworkComponent
         try
         {
             var address = IPAddress.TryParse(host, out var literal) ? literal : Dns.GetHostAddresses(host)[0];
-            var _ipEndPoint = new IPEndPoint(address, port);
+            var server = _ipEndPoint = new IPEndPoint(address, port);
             if (connection.TryOpen(address.AddressFamily) is { } client)
-                _ = Run(connection, client, _ipEndPoint);
+                _ = Run(connection, client, server);
         }
         catch (Exception failure)
         {
