@@ -67,7 +67,7 @@ public sealed partial class ScriptBindings
         if (!member.Groups["call"].Success)
             return named.Where(each => each is FieldInfo or PropertyInfo or EventInfo);
 
-        var parameters = member.Groups["parameters"].Value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var parameters = member.Groups["parameters"].Value.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries);
         return named.OfType<MethodBase>().Where(method => method.GetParameters().Select(each => each.Name).SequenceEqual(parameters));
     }
 

@@ -57,7 +57,8 @@ public static class ScriptMethods
     // The host holds script objects wrapped or adapted; the script's own methods want them bare.
     private static Expression Cast(Expression value, Type type) => value.Type.IsValueType && type.IsValueType
         ? Expression.Convert(value, type)
-        : Expression.Convert(Expression.Call(((Delegate)Unwrap).Method, Expression.Convert(value, typeof(object)), Expression.Constant(type)), type);
+        : Expression.Convert(
+            Expression.Call(((Delegate)Unwrap).Method, Expression.Convert(value, typeof(object)), Expression.Constant(type)), type);
 
     private static object? Unwrap(object? value, Type wanted) => wanted.IsInstanceOfType(value) ? value : value switch
     {

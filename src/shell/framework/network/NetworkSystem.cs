@@ -18,7 +18,7 @@ public class NetworkSystem : ISystem
         bus.RegisterEvent((int)EventID.ON_Network_Request_Send_End, Network_Request_Send_End);
         bus.RegisterEvent((int)EventID.Application_Exit, Application_Exit);
         bus.RegisterEvent((int)EventID.Close_Network, Close_Network);
-        bus.RegisterEvent((int)EventID.ON_Network_NotConnected, () => Report(EventID.ON_Network_NotConnected, "- - - ON_Network_NotConnected"));
+        bus.RegisterEvent((int)EventID.ON_Network_NotConnected, Network_NotConnected);
     }
 
     private HFXMain Host => _root.GetFFWComponent<HFXMain>()!;
@@ -30,6 +30,8 @@ public class NetworkSystem : ISystem
     public void StickPackage(byte[] data, int offset) => saveData.Feed(data.AsSpan(offset));
 
     private void Network_Connected() => Report(EventID.ON_Network_Connected, "- - - Network_Connected");
+
+    private void Network_NotConnected() => Report(EventID.ON_Network_NotConnected, "- - - ON_Network_NotConnected");
 
     private void Network_Close() => Report(EventID.ON_Network_Close, "- - - Network_Close");
 

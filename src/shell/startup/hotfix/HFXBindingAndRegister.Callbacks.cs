@@ -57,7 +57,8 @@ public partial class HFXBindingAndRegister
             typeof(DelegateMethod_BaseEventData), typeof(DelegateMethod_PointerEventData), typeof(DelegateMethod_AxisEventData),
             typeof(TweenCallback), typeof(TweenGetter<float>), typeof(TweenSetter<float>),
             typeof(TweenGetter<Vector2>), typeof(TweenSetter<Vector2>), typeof(TweenGetter<Vector3>), typeof(TweenSetter<Vector3>),
-            typeof(DelegateMethod_Object), typeof(DelegateMethod_SceneObject), typeof(DelegateMethod_Sprite), typeof(DelegateMethod_Texture),
+            typeof(DelegateMethod_Object), typeof(DelegateMethod_SceneObject),
+            typeof(DelegateMethod_Sprite), typeof(DelegateMethod_Texture),
             typeof(DelegateMethod_object), typeof(DelegateMethod_object_object), typeof(DelegateMethod_object_object_object));
     }
 }
