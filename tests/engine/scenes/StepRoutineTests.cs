@@ -4,7 +4,9 @@ namespace Korvane.Engine.Tests.Scenes;
 
 public sealed class StepRoutineTests : EngineTest
 {
-    private readonly Probe _host = new SceneObject("host").Add<Probe>();
+    private readonly Probe _host;
+
+    public StepRoutineTests() => _host = new SceneObject("host").Add<Probe>();
 
     [Fact]
     public void ASharedWaitTimesEachRoutineFromItsOwnYield()
