@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
@@ -8,6 +9,7 @@ public sealed class GameServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentDictionary<TcpClient, bool> _clients = new();
 
     internal GameServer()
     {
@@ -18,6 +20,13 @@ public sealed class GameServer : IDisposable
 
     /// <summary>"127.0.0.1:port" of the TCP listener.</summary>
     public string Address { get; }
+
+    /// <summary>Hangs up on every client, and goes on listening.</summary>
+    public void DropConnections()
+    {
+        foreach (var client in _clients.Keys)
+            client.Dispose();
+    }
 
     /// <summary>Closes the listener and every connection.</summary>
     public void Dispose()
@@ -41,7 +50,15 @@ public sealed class GameServer : IDisposable
 
     private async Task Serve(TcpClient client)
     {
-        using (client)
+        _clients[client] = true;
+        try
+        {
             await Answer(client.GetStream(), client.GetStream(), _stop.Token);
+        }
+        finally
+        {
+            _clients.TryRemove(client, out _);
+            client.Dispose();
+        }
     }
 }
