@@ -18,11 +18,5 @@ internal readonly struct MeshExtent
     /// <summary>0 at the lowest vertex and 1 at the highest; 0 throughout a flat mesh.</summary>
     public float ShareOf(in UiVertex vertex) => Scalar.Fraction(_lowest, _highest, Along(vertex));
 
-    public void Paint(Span<UiVertex> vertices, ByteColour low, ByteColour high)
-    {
-        foreach (ref var vertex in vertices)
-            vertex.Colour = ByteColour.Blend(low, high, ShareOf(vertex));
-    }
-
     private float Along(in UiVertex vertex) => Vector3.Dot(vertex.Position, _axis);
 }
