@@ -84,6 +84,25 @@ public sealed class UiDrawingTests : GraphicsTest
     }
 
     [Fact]
+    public void AWorldCanvasIsDrawnByTheCamerasThatSeeItsLayer()
+    {
+        var camera = new SceneObject("Camera").Add<Camera>();
+        (camera.Clearing, camera.Background) = (CameraClearing.Colour, Colour.Black);
+        var sign = UiBuilder.NewCanvas(added => added.Space = CanvasSpace.World);
+        var patch = sign.Child<Image>(60, 60, 40, 40, image => image.Colour = Colour.Red).Rectangle;
+        Step();
+        (sign.Transform.Position, sign.Transform.LocalScale) = (new Vector3(1, 0, 20), new Vector3(0.1f));
+        Step();
+        var centre = patch.ScreenCentre(camera);
+        AssertColour(Colour.Red, Pixel(centre.X, centre.Y));
+        AssertColour(Colour.Black, Pixel(100, 100));
+
+        camera.CullingMask = Layers.Mask(Layers.Default);
+        Step();
+        AssertColour(Colour.Black, Pixel(centre.X, centre.Y));
+    }
+
+    [Fact]
     public void ScaledTextHasTheVeryPixelsOfTextOfThatSize()
     {
         var label = _canvas.Child<Label>(0, 0, 200, 200, added => (added.Text, added.FontSize) = ("舰队 Fleet", 40));

@@ -93,6 +93,19 @@ public sealed class DiagnosticsTests : EngineTest
         Assert.Equal(45, Time.TargetFrameRate);
     }
 
+    [Fact]
+    public void ChangingTheSceneReplacesTheOpenOnes()
+    {
+        Temp.Write("resources/Scenes/Dock.scene.json", """{ "objects": [ { "name": "Crane" } ] }""");
+        Restart(parts => parts with { Folders = parts.Folders with { Resources = Temp["resources"] } });
+        var panel = new SceneObject("Panel").Add<GotoScene>();
+
+        panel.ChangeScene("Dock");
+
+        Assert.False(panel.IsAlive());
+        Assert.NotNull(Stage.Find("Crane"));
+    }
+
     private static byte[] TakeExport()
     {
         var path = Assert.Single(Directory.GetFiles(App.Folders.Persistent));

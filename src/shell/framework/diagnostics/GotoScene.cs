@@ -9,7 +9,7 @@ public class GotoScene : Behaviour
     private GuiSkin skin = null!;
 
     /// <summary>Opens a built-in scene in place of the open ones.</summary>
-    public void ChangeScene(string name) => Stage.Open(BuiltIn.Require<SceneAsset>(name));
+    public void ChangeScene(string name) => Stage.Open(BuiltIn.Require<SceneAsset>($"Scenes/{name}"));
 
     protected override void OnStart() => skin = BuiltIn.Require<GuiSkin>("GUISkin");
 
