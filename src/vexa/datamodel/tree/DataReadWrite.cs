@@ -34,5 +34,5 @@ public static class DataReadWrite
     }
 
     private static Type[] KnownTypes(IEnumerable<Type>? extra) =>
-        [.. TypeExtend.GetAllSubclass<Node>().Where(XmlSerializers.CanKnow), .. extra ?? []];
+        [.. XmlSerializers.Usable(TypeExtend.GetAllSubclass<Node>()), .. extra ?? []];
 }

@@ -1,9 +1,12 @@
 using System.Collections;
+using Korvane.Engine.UI;
 using Vexa;
 
 /// <summary>Makes the library's timed step routines, unstarted, and is the behaviour they run on. Times are seconds.</summary>
 public class EnumeratorManagar : Behaviour
 {
+    private const float FaintestAlpha = 0.1f;
+
     public static EnumeratorManagar Current => field.IsAlive() ? field : field = SystemManager.RoutedBehaviour<EnumeratorManagar>();
 
     /// <summary>Once, after a delay.</summary>
@@ -69,6 +72,18 @@ public class EnumeratorManagar : Behaviour
             fn(1f);
             end?.Invoke();
         });
+
+    /// <summary>Fades a graphic's alpha after a delay. It stops one frame short of the target, and a faint alpha shows as 0.</summary>
+    public IEnumerator FadeRoundStartText(Graphic img, float initFadeDelay, float aTime, float aValue)
+    {
+        yield return Wait.Seconds(initFadeDelay);
+        var start = img.Colour;
+        yield return Progress(progress =>
+        {
+            var alpha = float.Lerp(start.A, aValue, progress);
+            img.Colour = start with { A = alpha <= FaintestAlpha ? 0f : alpha };
+        }, aTime, null);
+    }
 
     private static Func<bool> Always(Action fn) => () =>
     {

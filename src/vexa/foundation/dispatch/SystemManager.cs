@@ -40,6 +40,7 @@ public static partial class SystemManager
         if (string.IsNullOrEmpty(Thread.CurrentThread.Name))
             Thread.CurrentThread.Name = "主线程";
         _ = MainInvoke.Current;
+        _ = PrintManagar.Current;
         ActionExtend.Action = HandOver;
     }
 

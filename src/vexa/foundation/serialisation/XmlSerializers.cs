@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using System.Text;
 using System.Xml;
 using System.Xml.Serialization;
@@ -17,13 +18,17 @@ internal static class XmlSerializers
     // Files written elsewhere may declare a legacy code page.
     static XmlSerializers() => Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
 
-    public static XmlSerializer For(Type type, IEnumerable<Type>? extraTypes) => Cache.GetOrAdd(
-        [type, .. extraTypes?.Distinct() ?? []],
-        static types => new(() => new XmlSerializer(types[0], LowerCaseComponents(), types[1..], null, null))).Value;
+    public static XmlSerializer For(Type type, IEnumerable<Type>? extraTypes) =>
+        Cache.GetOrAdd([type, .. extraTypes?.Distinct() ?? []], static types => new(() => Create(types))).Value;
 
-    /// <summary>Whether a type may be among the extra types. A single one that may not would fail every document.</summary>
-    public static bool CanKnow(Type type) =>
-        type is { IsVisible: true, ContainsGenericParameters: false } && type.GetConstructor(Type.EmptyTypes) is not null;
+    /// <summary>
+    /// Those of the types found by a search that can be extra types. A single one that cannot, or a second one of the same
+    /// name, would fail every document; of two namesakes the library's own stays.
+    /// </summary>
+    public static IEnumerable<Type> Usable(IEnumerable<Type> found) => found
+        .Where(type => type is { IsVisible: true, ContainsGenericParameters: false } && type.GetConstructor(Type.EmptyTypes) is not null)
+        .OrderBy(type => type.Assembly != typeof(XmlSerializers).Assembly)
+        .DistinctBy(type => type.GetCustomAttribute<XmlTypeAttribute>(inherit: false) is { TypeName: [_, ..] name } ? name : type.Name);
 
     /// <summary>Writes an indented document in the system code page.</summary>
     public static void Write(Stream stream, object value, IEnumerable<Type>? extraTypes, bool declareNamespaces)
@@ -50,6 +55,22 @@ internal static class XmlSerializers
     /// <summary>Text is already decoded, so the encoding that its declaration names plays no part.</summary>
     public static XmlReader Open(string text, XmlReaderSettings? settings = null) =>
         XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
+
+    private static XmlSerializer Create(Type[] types)
+    {
+        if (types.SelectMany(Parts).FirstOrDefault(type => type.Assembly.IsCollectible) is not { } anchor)
+            return new XmlSerializer(types[0], LowerCaseComponents(), types[1..], null, null);
+
+        // Hot-fix types live in a context that can be unloaded, and only code generated in that context may refer to them.
+        var importer = new XmlReflectionImporter(LowerCaseComponents());
+        Array.ForEach(types[1..], importer.IncludeType);
+        var mapping = importer.ImportTypeMapping(types[0]);
+        mapping.SetKey(string.Join(';', types.AsEnumerable()));
+        return XmlSerializer.FromMappings([mapping], anchor)[0]!;
+
+        static IEnumerable<Type> Parts(Type type) =>
+            type.IsArray ? Parts(type.GetElementType()!) : type.GenericTypeArguments.SelectMany(Parts).Prepend(type);
+    }
 
     /// <summary>Stored files spell the components of vectors in lower case.</summary>
     private static XmlAttributeOverrides LowerCaseComponents()

@@ -1,0 +1,18 @@
+namespace Vexa.DataModel.Line;
+
+/// <summary>The eight curves of one motion. Each begins as a flat line.</summary>
+public class LineGroup
+{
+    internal const int Channels = 8;
+
+    public SmoothLineEx[] Lines_ = FlatCurves(Channels);
+
+    /// <summary>Joins the segments of a group that was just read, and makes up for curves that its file lacked.</summary>
+    internal void Complete()
+    {
+        Array.ForEach(Lines_, curve => curve.Update());
+        Lines_ = [.. Lines_, .. FlatCurves(int.Max(Channels - Lines_.Length, 0))];
+    }
+
+    private static SmoothLineEx[] FlatCurves(int count) => [.. Enumerable.Range(0, count).Select(_ => SmoothLineEx.Flat())];
+}
