@@ -9,7 +9,7 @@ public partial class Ocean : Behaviour
     private const float WaterRefraction = 1.34f;
 
     [Stored]
-    private Material? m_mat = null;
+    private Material? m_mat;
 
     [Stored]
     private int m_numGridsX = 2, m_numGridsZ = 2;
@@ -19,7 +19,7 @@ public partial class Ocean : Behaviour
 
     /// <summary>Moves the grid along x and y.</summary>
     [Stored]
-    private Vector2 m_offset = Vector2.Zero;
+    private Vector2 m_offset;
 
     [Stored]
     private int N = 64;
@@ -121,7 +121,7 @@ public partial class Ocean : Behaviour
                 var cell = new Vector3(x - m_numGridsX * 0.5f, 0f, z - m_numGridsZ * 0.5f);
                 var grid = m_oceanGrid[index] = MeshRenderer.Create($"Ocean grid {index}", mesh, m_mat).Owner;
                 grid.Transform.Position = cell * m_length * m_GridSize + new Vector3(m_offset, 0f);
-                grid.Transform.SetParent(Transform, keepWorld: true);
+                grid.Transform.SetParent(Transform, keepWorldPlacement: true);
             }
         }
     }

@@ -91,7 +91,7 @@ public partial class OceanRenderer
 
     private float CalHeightByRay(Vector3 origin)
     {
-        if (!RayCast.First(new Ray(origin, -Vector3.UnitY), out var hit, MaxDistance))
+        if (!RayCaster.Cast(new Ray(origin, -Vector3.UnitY), out var hit, MaxDistance))
             return MaxDistance;
 
         Log.Info(FormattableString.Invariant($" Origin pos : {origin} Hit pos : {hit.Point} distacnce : {hit.Distance}"));
@@ -157,6 +157,7 @@ public partial class OceanRenderer
         var path = $"{TextureFolder}/{name}.png";
         try
         {
+            Directory.CreateDirectory(TextureFolder);
             AtomicFile.WriteAllBytes(path, texture.ToPng());
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)

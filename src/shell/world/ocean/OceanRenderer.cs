@@ -134,7 +134,7 @@ public partial class OceanRenderer : Behaviour
             var patch = MeshRenderer.Create($"ocean patch {k}", mesh, material);
             patch.Shadows = ShadowCasting.Off;
             patch.Transform.Position = new Vector3(x, 0f, z) * spacing + patch_offset;
-            patch.Transform.SetParent(Transform, keepWorld: true);
+            patch.Transform.SetParent(Transform, keepWorldPlacement: true);
             m_ocean_patches[k] = patch.Owner;
         }
     }
