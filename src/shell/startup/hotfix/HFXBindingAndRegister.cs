@@ -14,6 +14,7 @@ public partial class HFXBindingAndRegister
 
         BindFramework(appdomain.Bindings);
         BindStartUp(appdomain.Bindings);
+        BindSettings(appdomain.Bindings);
         BindWidgets(appdomain.Bindings);
 
         appdomain.RegisterAdaptor(new Adapt_IMessage());
