@@ -49,6 +49,10 @@ public class DownLoadAndUnZip
     {
         if (File.Exists(MarkerPath))
         {
+            // A run that ended just after marking the pack has left its archive.
+            if (File.Exists(zipPath))
+                File.Delete(zipPath);
+
             // Callers know a pack that was done before by this progress of 1.
             Report(DownStatic.end, null, 1);
             yield break;
@@ -94,13 +98,29 @@ public class DownLoadAndUnZip
 
     private bool IsListedSize(long bytes) => bytes.ToString(CultureInfo.InvariantCulture) == dlc.downLoadSize;
 
-    private void Extract() => UNGZIP.StartUNZIP(OnExtracting, zipPath, $"{PathTools.persistentDataPath}/");
-
-    private void OnExtracting(string errorInfo, int progress)
+    private void Extract()
     {
+        var extractor = UNGZIP.Create();
+        var target = $"{PathTools.persistentDataPath}/";
+        extractor.UnZIP((error, progress) => OnExtracting(extractor, error, progress), zipPath, target);
+    }
+
+    private void OnExtracting(UNGZIP extractor, string errorInfo, int progress)
+    {
+        if (errorInfo.Length > 0)
+            Start(DiscardIfDamaged(extractor));
         Report(errorInfo.Length == 0 ? DownStatic.unziping : DownStatic.error, errorInfo, progress);
         if (errorInfo.Length == 0 && progress >= UNGZIP.Complete)
             Start(Finish());
+    }
+
+    /// <summary>A damaged archive of the listed size would be taken up again by every later run, in place of a download.</summary>
+    private IEnumerator DiscardIfDamaged(UNGZIP extractor)
+    {
+        while (!extractor.isThreadsEnd())
+            yield return null;
+        if (extractor.IsArchiveDamaged)
+            File.Delete(zipPath);
     }
 
     private IEnumerator Finish()

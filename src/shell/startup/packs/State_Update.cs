@@ -69,7 +69,7 @@ public class State_Update : IState
     private void Accept(DownLoadConfigList? list)
     {
         serverDLCL = list;
-        if (list is null)
+        if (list is null || list.downLoadConfigs?.Exists(pack => pack is null) == true)
         {
             Logger.Log(LogColor.red, "未能下载到更新配置");
         }

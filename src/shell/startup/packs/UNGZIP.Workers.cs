@@ -76,7 +76,7 @@ public partial class UNGZIP
             }
             catch (Exception failure)
             {
-                job.Fail(failure.Message);
+                job.Fail(failure);
                 return false;
             }
         }
@@ -102,7 +102,7 @@ public partial class UNGZIP
         private Memory<byte> Inflate(ZipArchiveEntry entry)
         {
             if (entry.Length > int.MaxValue)
-                throw new InvalidDataException($"加载数据大小超过{int.MaxValue}");
+                throw new NotSupportedException($"加载数据大小超过{int.MaxValue}");
 
             var data = _cachedBytes + entry.Length <= _block.Length
                 ? _block.AsMemory((int)_cachedBytes, (int)entry.Length)
@@ -134,7 +134,7 @@ public partial class UNGZIP
             }
             catch (Exception failure)
             {
-                job.Fail(failure.Message);
+                job.Fail(failure);
                 Log.Error($"error file name : {file.filePath}");
             }
             return true;

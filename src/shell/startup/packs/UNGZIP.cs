@@ -44,9 +44,12 @@ public partial class UNGZIP : Behaviour
         release = 4,
     }
 
+    /// <summary>The archive's own bytes were found to be wrong, so extracting it again cannot help.</summary>
+    internal bool IsArchiveDamaged { get; private set; }
+
     /// <summary>The extractor's object belongs to the active scene: closing that stops it without a report.</summary>
     public static void StartUNZIP(UnzipCallback? callback, string? _path, string? _unZipDir) =>
-        new SceneObject("UNGZIP").Add<UNGZIP>().UnZIP(callback, _path, _unZipDir);
+        Create().UnZIP(callback, _path, _unZipDir);
 
     /// <param name="_path">Empty for "res.zip" in the read-only asset folder.</param>
     /// <param name="_unZipDir">Empty for the folder that holds the archive.</param>
@@ -61,6 +64,8 @@ public partial class UNGZIP : Behaviour
     }
 
     public bool isThreadsEnd() => threads is null || Array.TrueForAll(threads, static thread => thread is not { IsAlive: true });
+
+    internal static UNGZIP Create() => new SceneObject("UNGZIP").Add<UNGZIP>();
 
     /// <summary>Everything up to the start of the workers. False when there is no work for them.</summary>
     internal bool Begin(UnzipCallback? callback, string? path, string? target)
@@ -127,6 +132,7 @@ public partial class UNGZIP : Behaviour
         }
         catch (Exception failure)
         {
+            NoteDamage(failure);
             return failure.Message;
         }
 
@@ -173,16 +179,19 @@ public partial class UNGZIP : Behaviour
             loadendCount++;
     }
 
-    private void Fail(string message)
+    private void NoteDamage(Exception failure) => IsArchiveDamaged |= failure is InvalidDataException or EndOfStreamException;
+
+    private void Fail(Exception failure)
     {
         lock (_gate)
         {
             isError = true;
+            NoteDamage(failure);
 
             // The first failure is the cause, and it is reported once: the other workers may still fail after that.
             if (curUNZIPTYPE == UNZIPTYPE.unziping)
-                (curUNZIPTYPE, errorInfo) = (UNZIPTYPE.error, message);
+                (curUNZIPTYPE, errorInfo) = (UNZIPTYPE.error, failure.Message);
         }
-        Log.Error(message);
+        Log.Error(failure.Message);
     }
 }

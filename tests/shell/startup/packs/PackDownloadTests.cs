@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using mav.down;
 
@@ -70,6 +71,7 @@ public sealed class PackDownloadTests : ShellTest
             Restart();
             StepUntil(() => extractors.All(extractor => extractor.isThreadsEnd()));
             RunToEnd();
+            Assert.False(File.Exists(Archive));
             PathTools.DeleteFolder(Temp["persistent"]);
         }
     }
@@ -88,6 +90,22 @@ public sealed class PackDownloadTests : ShellTest
     }
 
     [Theory]
+    [InlineData("chart 7")]
+    [InlineData("PK\x05\x06")]
+    public void ADamagedArchiveOfTheListedSizeIsReportedAndNotTakenUpAgain(string spoilt)
+    {
+        var damaged = Pack.ToArray();
+        damaged[damaged.AsSpan().IndexOf(Encoding.UTF8.GetBytes(spoilt))] ^= 1;
+        _server.On("/ui_01.zip", new(damaged), new(Pack));
+        StartJob();
+        StepUntil(() => _reports[^1].Stage == DownStatic.error && !File.Exists(Archive));
+        if (spoilt == "chart 7")
+            TakeError("checksum");
+
+        RunToEnd();
+    }
+
+    [Theory]
     [InlineData("ui_01.zip", "保存压缩包失败！")]
     [InlineData("charts/3.txt", "denied")]
     [InlineData("ui_01.end", "marked")]
@@ -101,6 +119,7 @@ public sealed class PackDownloadTests : ShellTest
         Assert.Equal(_reports[^1], Assert.Single(_reports, report => report.Stage >= DownStatic.end));
         Assert.Contains(error, _reports[^1].Error);
         Assert.False(File.Exists(Marker));
+        Assert.Equal(blocked != "ui_01.zip", File.Exists(Archive));
         if (error == "denied")
             TakeError(blocked);
     }
@@ -136,6 +155,7 @@ public sealed class PackDownloadTests : ShellTest
     [InlineData("""{ "big_version": 0, "downLoadConfigs": [] }""", 200, State_Update.State.State_Over)]
     [InlineData("""{ "big_version": 2, "downLoadConfigs": [] }""", 200, State_Update.State.State_Failed)]
     [InlineData("""{ "message": "no such list" }""", 404, State_Update.State.State_Ready)]
+    [InlineData("""{ "downLoadConfigs": [ null ] }""", 200, State_Update.State.State_Ready)]
     [InlineData("<html>", 200, State_Update.State.State_Ready)]
     [InlineData("", 200, State_Update.State.State_Ready)]
     public void OnlyAListThatSuitsTheAppFinishesTheState(string list, int status, State_Update.State expected)
