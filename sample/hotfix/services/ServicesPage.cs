@@ -8,7 +8,8 @@ internal sealed class ServicesPage() : Page("Services")
 {
     private const int OrdersText = 1001;
 
-    private static SceneObject? _console;
+    // Below the menu bar, in the margin that the console's window leaves free.
+    private static readonly Rect ConsoleButton = new(4, 100, 92, 40);
 
     private readonly double _opened = Time.Now;
 
@@ -28,8 +29,7 @@ internal sealed class ServicesPage() : Page("Services")
         (isOn.IsOn, volume.Value) = (Ambience.IsOn, Ambience.Volume);
         isOn.ValueChanged.Add(value => Get<VideoPlayer>("Player").Mute = !(Ambience.IsOn = value));
         volume.ValueChanged.Add(value => Get<VideoPlayer>("Player").Volume = Ambience.Volume = value);
-        Get<Toggle>("Console").IsOn = _console.IsAlive();
-        Get<Toggle>("Console").ValueChanged.Add(ShowConsole);
+        OfferConsole(Stage.FindAll<BugLog>().Single());
         OnClick("Bell", Ambience.RingBell);
         OnClick("Fetch", Game.Packs.Fetch);
 
@@ -40,11 +40,11 @@ internal sealed class ServicesPage() : Page("Services")
         GameRoot.Instance!.GetVersion(isSDK: false, ShowChannel);
     }
 
-    private static void ShowConsole(bool isShown)
+    private void OfferConsole(BugLog console)
     {
-        _console?.Destroy();
-        _console = isShown ? new SceneObject("Log console").Add<BugLog>().Owner : null;
-        _console?.KeepAcrossScenes();
+        console.openButton = ConsoleButton;
+        Get<Toggle>("Console").IsOn = console.Enabled;
+        Get<Toggle>("Console").ValueChanged.Add(isOn => console.Enabled = isOn);
     }
 
     private void ShowWatch() => Get<Label>("Watch").Text = $@"On watch for {TimeSpan.FromSeconds(Time.Now - _opened):mm\:ss}";

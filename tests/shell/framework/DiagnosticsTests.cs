@@ -49,6 +49,18 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
+    public void AConsoleThatIsSwitchedOffListensButTakesNoClick()
+    {
+        var game = UiBuilder.NewCanvas().Owner.Add<Image>().Owner;
+        var console = new SceneObject("Console").Add<BugLog>(added => added.Enabled = false);
+        Log.Info("before the first frame");
+        Step(2);
+
+        Assert.Equal("before the first frame\n", Assert.Single(console.GetShown([])).desc);
+        Assert.Same(game, UiInput.HitAt(new Vector2(650, 690)).Target);
+    }
+
+    [Fact]
     public void TheOpenConsoleKeepsThePointerFromTheGame()
     {
         var game = UiBuilder.NewCanvas().Owner.Add<Image>().Owner;

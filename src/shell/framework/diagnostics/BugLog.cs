@@ -4,15 +4,20 @@ using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
 using Korvane.Engine.UI;
 
-/// <summary>The in-game log console: collects every engine log line, shows them by kind and exports them to a file.</summary>
+/// <summary>
+/// The in-game log console: collects every engine log line, shows them by kind and exports them to a file.
+/// While it is switched off it draws nothing and goes on collecting.
+/// </summary>
 public class BugLog : Behaviour
 {
     private const float Gap = 6f;
 
-    private static readonly Rect OpenButton = new(600, 10, 150, 50);
     private static readonly Vector2 LargestButton = new(200, 100);
     private static readonly Colour ReadableRed = new(1f, 0.42f, 0.36f);
     private static readonly Colour ReadableGreen = new(0.45f, 0.9f, 0.5f);
+
+    /// <summary>Where the button that opens the window lies, in pixels from the screen's top left.</summary>
+    public Rect openButton = new(600, 10, 150, 50);
 
     // Guards the four lists, which any thread adds to.
     private readonly Lock _gate = new();
@@ -56,19 +61,17 @@ public class BugLog : Behaviour
         return results;
     }
 
-    protected override void OnCreate() => m_WindowRect = new Rect(100, 0, Screen.Width - 200, Screen.Height);
+    protected override void OnCreate() => Log.Logged += Collect;
 
-    protected override void OnStart()
-    {
-        skin = BuiltIn.Require<GuiSkin>("GUISkin");
-        Log.Logged += Collect;
-    }
+    protected override void OnEnable() => m_WindowRect = new Rect(100, 0, Screen.Width - 200, Screen.Height);
+
+    protected override void OnStart() => skin = BuiltIn.Require<GuiSkin>("GUISkin");
 
     protected override void OnDebugGui()
     {
         if (m_IsVisible)
             DrawWindow(DebugGui.Window(m_WindowRect, "Console", skin.Window));
-        if (DebugGui.Button(OpenButton, "打开日志", skin.Button))
+        if (DebugGui.Button(openButton, "打开日志", skin.Button))
             m_IsVisible = true;
     }
 
