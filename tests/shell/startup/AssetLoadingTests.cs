@@ -23,7 +23,7 @@ public sealed class AssetLoadingTests : ShellTest
     [InlineData("Missing", false, false, 0)]
     public void EachLoadHasItsOwnHandleAndTheHistoryKeepsTheLastGoodOne(string key, bool release, bool isRecorded, int handles)
     {
-        var loaded = new List<EngineObject?>();
+        var loaded = new List<object?>();
         Service<ILoadAsssetComponent>().LoadAssetAsync(key, loaded.Add, release);
         Service<ILoadAsssetComponent>().LoadAssetAsync(key, loaded.Add, release);
         StepUntil(() => loaded.Count == 2);

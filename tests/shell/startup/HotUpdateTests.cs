@@ -58,6 +58,19 @@ public sealed class HotUpdateTests : UpdateTest
     }
 
     [Fact]
+    public void AVideoFolderThatCannotBeMadeIsTriedAgainOnYes()
+    {
+        var obstacle = Temp.Write("persistent/Video", "");
+        Open();
+        Update.StartHotUpdate();
+        StepUntil(() => Stage.Find("ErrorTipPanel") is not null);
+
+        File.Delete(obstacle);
+        ConfirmNotice();
+        RunToHandOver();
+    }
+
+    [Fact]
     public void TheScreenShowsSizeAndSpeed()
     {
         var gate = new TaskCompletionSource();

@@ -141,7 +141,7 @@ public class SoundComponent : ISoundComponent
     {
         var key = $"Sound/{name}";
         if (FetchableHotUpdate.Instance?.IsNeedUpdate(key) is true)
-            LoadAssetComponent.LoadAssetAsync(key, loaded => callback?.Invoke(loaded, userData), release);
+            LoadAssetComponent.LoadAssetAsync(key, loaded => callback?.Invoke(loaded as EngineObject, userData), release);
         else
             callback?.Invoke(BuiltIn.Load<Asset>($"A/{key}"), userData);
     }

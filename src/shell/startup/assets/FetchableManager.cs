@@ -7,7 +7,7 @@ public static class FetchableManager
 
     /// <param name="release">Has no effect.</param>
     /// <param name="isAdd">Records the load in the load history.</param>
-    public static void LoadAsync(string name, Action<EngineObject?>? action, bool release, bool isAdd) =>
+    public static void LoadAsync(string name, Action<object?>? action, bool release, bool isAdd) =>
         FetchableHotUpdate.Instance.StartRoutine(FetchablesComponent.Deferred(() => ContentDelivery.Load<EngineObject>(name), handle =>
         {
             if (isAdd || !handle.Succeeded)

@@ -13,11 +13,11 @@ public class FetchablesComponent : ILoadAsssetComponent
             action?.Invoke(handle.Result);
         }));
 
-    public virtual void LoadAssetAsync(string name, Action<EngineObject?>? action, bool release) => GameMain.Running.StartRoutine(
+    public virtual void LoadAssetAsync(string name, Action<object?>? action, bool release) => GameMain.Running.StartRoutine(
         Deferred(() => ContentDelivery.Load<EngineObject>(name), handle => HandOver(name, handle, action, release)));
 
     /// <summary>Like <see cref="LoadAssetAsync"/>, but starts without waiting for the end of the frame.</summary>
-    public void LoadAsset(string name, Action<EngineObject?> action, bool release) =>
+    public void LoadAsset(string name, Action<object?> action, bool release) =>
         ContentDelivery.Load<EngineObject>(name).OnCompleted(handle => HandOver(name, handle, action, release));
 
     internal static IEnumerator Deferred<T>(Func<ContentHandle<T>> start, Action<ContentHandle<T>> finish)
@@ -28,7 +28,7 @@ public class FetchablesComponent : ILoadAsssetComponent
         finish(handle);
     }
 
-    private static void HandOver(string name, ContentHandle<EngineObject> handle, Action<EngineObject?>? action, bool release)
+    private static void HandOver(string name, ContentHandle<EngineObject> handle, Action<object?>? action, bool release)
     {
         Guard.Run(action, handle.Result);
         if (release)

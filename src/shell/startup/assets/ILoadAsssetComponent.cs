@@ -5,5 +5,5 @@ public interface ILoadAsssetComponent : FFW.IComponent
     void InstantiateAsync(string name, Transform? parent, Action<SceneObject?>? action);
 
     /// <param name="release">Releases the asset after the callback instead of recording it.</param>
-    void LoadAssetAsync(string name, Action<EngineObject?>? action, bool release);
+    void LoadAssetAsync(string name, Action<object?>? action, bool release);
 }

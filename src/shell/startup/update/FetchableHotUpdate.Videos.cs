@@ -45,12 +45,21 @@ public partial class FetchableHotUpdate
         }
     }
 
-    private IEnumerator UpdateVideo()
+    private static void PrepareVideoFolder()
     {
         // What a killed download has left behind is of no use.
         var folder = Directory.CreateDirectory(VideoFolder);
         foreach (var partial in folder.GetFiles("*" + AtomicFile.PartialExtension, SearchOption.AllDirectories))
             partial.Delete();
+    }
+
+    private IEnumerator UpdateVideo()
+    {
+        if (TryOnDisk(PrepareVideoFolder) is { } refusal)
+        {
+            RetryNotice.Show("The video folder cannot be used: " + refusal, VideoUpdate);
+            yield break;
+        }
 
         Logger.Log($"视频下载：\n{url_video}\n{url_videoConfig}");
         using var manifest = WebRequest.Get(url_videoConfig);

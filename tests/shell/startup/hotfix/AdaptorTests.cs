@@ -2,7 +2,7 @@ using System.Collections;
 using Google.Protobuf;
 using Korvane.Engine.Scripting;
 
-namespace Korvane.Shell.Tests.StartUp;
+namespace Korvane.Shell.Tests.Startup;
 
 public sealed class AdaptorTests : ShellTest
 {

@@ -3,7 +3,7 @@ using Korvane.Engine.Content;
 using Korvane.Engine.Scripting;
 using Korvane.Engine.UI;
 
-namespace Korvane.Shell.Tests.StartUp;
+namespace Korvane.Shell.Tests.Startup;
 
 public sealed class HotFixHostTests : ShellTest
 {

@@ -2,7 +2,7 @@ using Korvane.Engine.Media;
 using Korvane.Engine.Platform;
 using SequentialFSM;
 
-namespace Korvane.Shell.Tests.StartUp;
+namespace Korvane.Shell.Tests.Startup;
 
 public sealed class LaunchTests : ShellTest
 {
