@@ -36,7 +36,8 @@ try
     return 0;
 }
 catch (Exception failure)
-    when (failure is IOException or InvalidDataException or UnauthorizedAccessException or CryptographicException or ArgumentException)
+    when (failure is IOException or InvalidDataException or UnauthorizedAccessException or CryptographicException
+        or ArgumentException)
 {
     Console.Error.WriteLine($"Packing failed: {failure.Message}");
     return 1;

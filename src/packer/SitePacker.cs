@@ -53,7 +53,8 @@ public static class SitePacker
         Write(Path.Combine(folder, Catalogue.FileName), file);
         Write(Path.Combine(folder, Catalogue.HashFileName), hash);
 
-        foreach (var old in Directory.GetFiles(folder, "*.bundle").Except(bundles.Select(bundle => Path.Combine(folder, bundle.Path))))
+        var current = bundles.Select(bundle => Path.Combine(folder, bundle.Path));
+        foreach (var old in Directory.GetFiles(folder, "*.bundle").Except(current))
             File.Delete(old);
     }
 

@@ -13,7 +13,8 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     public static List<SourceFile> ReadAll(string folder) =>
     [
         .. Directory.GetFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false })
-            .Select(file => new SourceFile(System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/'), File.ReadAllBytes(file)))
+            .Select(file => new SourceFile(
+                System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/'), File.ReadAllBytes(file)))
             .OrderBy(file => file.Path, StringComparer.Ordinal),
     ];
 }

@@ -5,7 +5,9 @@ using System.Text.Json;
 
 namespace Korvane.Engine.Scripting;
 
-/// <summary>Answers each loopback client with one line of JSON, the process id and the script assemblies, and reads nothing.</summary>
+/// <summary>
+/// Answers each loopback client with one line of JSON, the process id and the script assemblies, and reads nothing.
+/// </summary>
 internal sealed class DebugListener : IDisposable
 {
     private readonly TcpListener _listener;

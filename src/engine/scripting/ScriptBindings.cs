@@ -4,8 +4,8 @@ using System.Text.RegularExpressions;
 namespace Korvane.Engine.Scripting;
 
 /// <summary>
-/// The host members that scripts already shipped depend on. Scripts call them directly; binding one checks that it is still there,
-/// so that a rename fails at set-up with its name instead of in the middle of a game.
+/// The host members that scripts already shipped depend on. Scripts call them directly; binding one checks that it is still
+/// there, so that a rename fails at set-up with its name instead of in the middle of a game.
 /// </summary>
 public sealed partial class ScriptBindings
 {
@@ -22,8 +22,8 @@ public sealed partial class ScriptBindings
 
     /// <summary>Binds public members of a type.</summary>
     /// <param name="members">
-    /// Separated by spaces: "Name" for a field, property or event; "Name(first, second)" for the methods with these parameter names;
-    /// "new(first)" for a constructor.
+    /// Separated by spaces: "Name" for a field, property or event; "Name(first, second)" for the methods with these parameter
+    /// names; "new(first)" for a constructor.
     /// </param>
     /// <param name="typeArguments">Each of them must fit the generic methods among the members.</param>
     /// <exception cref="MissingMemberException">The type has no such public member.</exception>
@@ -34,7 +34,10 @@ public sealed partial class ScriptBindings
         {
             var found = Find(type, member).ToList();
             if (found.Count == 0)
-                throw new MissingMemberException($"Scripts depend on {type.FullName}.{member.Value}, which is missing or not public.");
+            {
+                throw new MissingMemberException(
+                    $"Scripts depend on {type.FullName}.{member.Value}, which is missing or not public.");
+            }
 
             foreach (var each in found)
             {
@@ -52,10 +55,11 @@ public sealed partial class ScriptBindings
     {
         foreach (var member in _members)
         {
-            if (TypesTakenBy(member).FirstOrDefault(type => type.IsSubclassOf(typeof(Delegate)) && !_callbacks.CanMake(type)) is { } odd)
+            var callbacks = TypesTakenBy(member).Where(type => type.IsSubclassOf(typeof(Delegate)));
+            if (callbacks.FirstOrDefault(type => !_callbacks.CanMake(type)) is { } odd)
             {
                 throw new NotSupportedException(
-                    $"{member.DeclaringType}.{member.Name} takes a {TypeNames.Of(odd)}, which has no callback shape or converter.");
+                    $"{member.DeclaringType}.{member.Name} takes a {TypeNames.Of(odd)}, which has no shape or converter.");
             }
         }
     }
@@ -63,12 +67,14 @@ public sealed partial class ScriptBindings
     private static IEnumerable<MemberInfo> Find(Type type, Match member)
     {
         var name = member.Groups["name"].Value;
-        var named = type.GetMember(name == "new" ? ConstructorInfo.ConstructorName : name, Reachable | BindingFlags.FlattenHierarchy);
+        var named =
+            type.GetMember(name == "new" ? ConstructorInfo.ConstructorName : name, Reachable | BindingFlags.FlattenHierarchy);
         if (!member.Groups["call"].Success)
             return named.Where(each => each is FieldInfo or PropertyInfo or EventInfo);
 
         var parameters = member.Groups["parameters"].Value.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries);
-        return named.OfType<MethodBase>().Where(method => method.GetParameters().Select(each => each.Name).SequenceEqual(parameters));
+        return named.OfType<MethodBase>()
+            .Where(method => method.GetParameters().Select(each => each.Name).SequenceEqual(parameters));
     }
 
     private static IEnumerable<Type> TypesTakenBy(MemberInfo member) => member switch

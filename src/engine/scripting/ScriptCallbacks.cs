@@ -18,14 +18,21 @@ public sealed class ScriptCallbacks
     public void AddShapes(params ReadOnlySpan<Type> shapes)
     {
         foreach (var shape in shapes)
-            _shapes.Add(shape == ShapeOf(shape) ? shape : throw new ArgumentException($"{TypeNames.Of(shape)} is no action or function."));
+        {
+            if (shape != ShapeOf(shape))
+                throw new ArgumentException($"{TypeNames.Of(shape)} is no action or function.");
+            _shapes.Add(shape);
+        }
     }
 
     /// <summary>Each target is converted from the shape with its own parameters and result, which must be registered.</summary>
     public void AddConverters(params ReadOnlySpan<Type> targets)
     {
         foreach (var target in targets)
-            _shapeOfTarget[target] = _shapes.Contains(ShapeOf(target)) ? ShapeOf(target) : throw Unknown("shape", ShapeOf(target));
+        {
+            var shape = ShapeOf(target);
+            _shapeOfTarget[target] = _shapes.Contains(shape) ? shape : throw Unknown("shape", shape);
+        }
     }
 
     /// <summary>A script object's method, found by name, as a callback of a registered shape or converter target.</summary>
@@ -58,5 +65,6 @@ public sealed class ScriptCallbacks
         return Expression.GetDelegateType([.. ScriptMethods.ParameterTypes(signature), signature.ReturnType]);
     }
 
-    private static NotSupportedException Unknown(string what, Type type) => new($"No {what} is registered for {TypeNames.Of(type)}.");
+    private static NotSupportedException Unknown(string what, Type type) =>
+        new($"No {what} is registered for {TypeNames.Of(type)}.");
 }

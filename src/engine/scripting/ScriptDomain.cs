@@ -52,7 +52,8 @@ public sealed class ScriptDomain : IDisposable
     /// <summary>Runs the constructor without parameters of a script type.</summary>
     public ScriptObject Instantiate(string typeName)
     {
-        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
+        const BindingFlags Any =
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DoNotWrapExceptions;
         return new ScriptObject(Activator.CreateInstance(GetScriptType(typeName), Any, null, null, null)!);
     }
 
@@ -104,7 +105,8 @@ public sealed class ScriptDomain : IDisposable
     /// <summary>The domain that defines a type, or one of its element or argument types; null for a type of the host.</summary>
     internal static ScriptDomain? Of(Type type) =>
         (AssemblyLoadContext.GetLoadContext(type.Assembly) as Context)?.Domain
-        ?? type.GenericTypeArguments.Append(type.GetElementType()).OfType<Type>().Select(Of).FirstOrDefault(found => found is not null);
+        ?? type.GenericTypeArguments.Append(type.GetElementType()).OfType<Type>()
+            .Select(Of).FirstOrDefault(found => found is not null);
 
     private void Enter(Type type) => _types[type.FullName!] = type;
 

@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace Korvane.Engine.Scripting;
 
-/// <summary>Reads JSON into objects, public fields included. Script types can be read once their domain is redirected to.</summary>
+/// <summary>
+/// Reads JSON into objects, public fields included. Script types can be read once their domain is redirected to.
+/// </summary>
 public static class ScriptJson
 {
     private static readonly JsonSerializerOptions HostOptions = new() { IncludeFields = true };

@@ -14,7 +14,8 @@ public static class ScriptMethods
         Named(type, name).FirstOrDefault(method => method.GetParameters().Length == parameterCount);
 
     public static MethodInfo? Find(Type type, string name, Type[] parameters, Type result) =>
-        Named(type, name).FirstOrDefault(method => method.ReturnType == result && ParameterTypes(method).SequenceEqual(parameters));
+        Named(type, name)
+            .FirstOrDefault(method => method.ReturnType == result && ParameterTypes(method).SequenceEqual(parameters));
 
     /// <inheritdoc cref="Find(Type, string, int)"/>
     public static MethodInfo Require(Type type, string name, int parameterCount) =>
@@ -23,7 +24,9 @@ public static class ScriptMethods
     /// <summary>The method that a delegate type is called through.</summary>
     public static MethodInfo SignatureOf(Type delegateType) => delegateType.GetMethod("Invoke")!;
 
-    /// <summary>A direct call where the types agree. Otherwise each call casts its arguments, and fails if they do not fit.</summary>
+    /// <summary>
+    /// A direct call where the types agree. Otherwise each call casts its arguments, and fails if they do not fit.
+    /// </summary>
     public static T Bind<T>(object instance, MethodInfo method) where T : Delegate
     {
         var target = method.IsStatic ? null : instance;
@@ -45,7 +48,8 @@ public static class ScriptMethods
     internal static T Failing<T>(Func<Exception> failure) where T : Delegate =>
         Lambda<T>((_, result) => Expression.Throw(Expression.Invoke(Expression.Constant(failure)), result));
 
-    internal static IEnumerable<Type> ParameterTypes(MethodBase method) => method.GetParameters().Select(each => each.ParameterType);
+    internal static IEnumerable<Type> ParameterTypes(MethodBase method) =>
+        method.GetParameters().Select(each => each.ParameterType);
 
     private static T Lambda<T>(Func<ParameterExpression[], Type, Expression> body) where T : Delegate
     {
@@ -58,7 +62,8 @@ public static class ScriptMethods
     private static Expression Cast(Expression value, Type type) => value.Type.IsValueType && type.IsValueType
         ? Expression.Convert(value, type)
         : Expression.Convert(
-            Expression.Call(((Delegate)Unwrap).Method, Expression.Convert(value, typeof(object)), Expression.Constant(type)), type);
+            Expression.Call(((Delegate)Unwrap).Method, Expression.Convert(value, typeof(object)), Expression.Constant(type)),
+            type);
 
     private static object? Unwrap(object? value, Type wanted) => wanted.IsInstanceOfType(value) ? value : value switch
     {

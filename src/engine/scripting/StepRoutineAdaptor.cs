@@ -5,7 +5,8 @@ namespace Korvane.Engine.Scripting;
 /// <summary>Lets a script object run as a step routine: an iterator, or any object with "MoveNext" and "Current".</summary>
 public sealed class StepRoutineAdaptor : CrossBindingAdaptor
 {
-    public override IReadOnlyList<Type> AdaptedTypes { get; } = [typeof(IEnumerator<object>), typeof(IEnumerator), typeof(IDisposable)];
+    public override IReadOnlyList<Type> AdaptedTypes { get; } =
+        [typeof(IEnumerator<object>), typeof(IEnumerator), typeof(IDisposable)];
 
     public override Type AdaptorType => typeof(Adaptor);
 

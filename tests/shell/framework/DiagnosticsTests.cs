@@ -45,7 +45,8 @@ public sealed class DiagnosticsTests : EngineTest
 
         PressButton(Warning);
         PressButton(Export);
-        Assert.Equal("\uFEFF" + string.Join('\n', Enumerable.Range(0, 250).Select(i => $"舰{i}")), Encoding.UTF8.GetString(TakeExport()));
+        Assert.Equal("\uFEFF" + string.Join('\n', Enumerable.Range(0, 250).Select(i => $"舰{i}")),
+            Encoding.UTF8.GetString(TakeExport()));
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public sealed class AssetLoadingTests : ShellTest
     public void AnInstanceIsRecordedBeforeItsCallbackAndGoesWithItsEntry()
     {
         var (dock, wasRecorded) = (new SceneObject("Dock"), false);
-        Service<ILoadAsssetComponent>().InstantiateAsync("Ship", dock.Transform, ship => wasRecorded = History.GetResult("Ship") == ship);
+        Service<ILoadAsssetComponent>().InstantiateAsync("Ship", dock.Transform,
+            ship => wasRecorded = History.GetResult("Ship") == ship);
         StepUntil(() => wasRecorded);
         Assert.NotNull(dock.Find("Ship"));
 

@@ -37,7 +37,8 @@ public sealed class CheckVersionTests : UpdateTest
     [InlineData("000000090000020008", 200)]
     public void AFailedOrUnreadableReplyIsAskedForAgainOnYes(string reply, int status)
     {
-        Site.Server.On(AccountPath, new HttpReply(Convert.FromHexString(reply), status), new HttpReply(CommandFrame.Build(512, [])));
+        Site.Server.On(AccountPath, new HttpReply(Convert.FromHexString(reply), status),
+            new HttpReply(CommandFrame.Build(512, [])));
         Open();
         CheckVersion.Instance.StartCheck();
         ConfirmNotice();
@@ -51,5 +52,6 @@ public sealed class CheckVersionTests : UpdateTest
     [InlineData("accounts.test:81", "accounts.test:81")]
     [InlineData("[::1]", "[::1]:9200")]
     public void TheAccountPortIsTheDefaultOnly(string host, string authority) => Assert.Equal(
-        $"http://{authority}{AccountPath}", new SceneObject("Check").Add<CheckVersion>(check => check.accountHost = host).AccountUrl);
+        $"http://{authority}{AccountPath}",
+        new SceneObject("Check").Add<CheckVersion>(check => check.accountHost = host).AccountUrl);
 }

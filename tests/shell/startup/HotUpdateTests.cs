@@ -15,7 +15,8 @@ public sealed class HotUpdateTests : UpdateTest
         Open();
         Update.StartHotUpdate();
         Assert.Equal("下载文件 0.00M/0.00M 速度：0KB/s 正在检查武器...", RunToHandOver()[^1]);
-        Assert.Equal((true, false, false), (Update.IsNeedUpdate("Sound/horn"), Update.IsNeedUpdate("Sound/bell"), Update.Enabled));
+        Assert.Equal((true, false, false),
+            (Update.IsNeedUpdate("Sound/horn"), Update.IsNeedUpdate("Sound/bell"), Update.Enabled));
 
         Open();
         Preferences.SetString("music_on", "False");

@@ -3,7 +3,9 @@ namespace Korvane.Engine.Content;
 /// <summary>Data that scene objects share. Any subclass with stored members can be the "type" of an ".asset.json" file.</summary>
 public abstract class Asset : EngineObject
 {
-    /// <summary>What is destroyed with this asset but can be held without it. The asset stays loaded while one is in use.</summary>
+    /// <summary>
+    /// What is destroyed with this asset but can be held without it. The asset stays loaded while one is in use.
+    /// </summary>
     internal virtual IEnumerable<EngineObject> Parts => [];
 
     /// <summary>This asset as the type that a caller asks for (a texture as a sprite, a template as its root), or null.</summary>

@@ -13,7 +13,9 @@ public abstract class AssetLibrary
     /// <summary>Every asset that has been loaded from here and not unloaded.</summary>
     internal IEnumerable<Asset> Assets => _loaded.Values.Concat(_embedded);
 
-    /// <summary>The asset of a name ("Folder/Name" or "Folder/Name#part") as a type, or null when there is none or it is not one.</summary>
+    /// <summary>
+    /// The asset of a name ("Folder/Name" or "Folder/Name#part") as a type, or null when there is none or it is not one.
+    /// </summary>
     /// <exception cref="AssetException">The file is there, but broken.</exception>
     public EngineObject? Load(string name, Type type)
     {

@@ -41,7 +41,8 @@ internal sealed class Reachability
         { Namespace: { } space } when space.StartsWith("System", StringComparison.Ordinal) =>
             space.StartsWith("System.Collections", StringComparison.Ordinal) || type.IsAssignableTo(typeof(ITuple)),
         _ => !type.IsAssignableTo(typeof(Delegate)) && !type.IsAssignableTo(typeof(AssetLibrary))
-            && !type.IsAssignableTo(typeof(EngineModule)) && !type.IsAssignableTo(typeof(ContentHandle)) && type != typeof(EngineHost),
+            && !type.IsAssignableTo(typeof(EngineModule)) && !type.IsAssignableTo(typeof(ContentHandle))
+            && type != typeof(EngineHost),
     };
 
     private void Walk(IEnumerable<object> roots)

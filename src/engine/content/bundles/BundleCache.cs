@@ -70,7 +70,8 @@ internal sealed class BundleCache(Folders folders)
             File.Delete(file);
     }
 
-    public static InvalidDataException Damaged(BundleInfo bundle) => new($"{bundle.Name} is missing or does not match the catalogue.");
+    public static InvalidDataException Damaged(BundleInfo bundle) =>
+        new($"{bundle.Name} is missing or does not match the catalogue.");
 
     private async Task Transfer(BundleSource source, Action<long>? progress, CancellationToken cancel)
     {
@@ -92,7 +93,8 @@ internal sealed class BundleCache(Folders folders)
         }
     }
 
-    private bool IsCached(BundleInfo bundle) => new FileInfo(PathOf(bundle)) is { Exists: true } file && file.Length == bundle.Size;
+    private bool IsCached(BundleInfo bundle) =>
+        new FileInfo(PathOf(bundle)) is { Exists: true } file && file.Length == bundle.Size;
 
     private string PathOf(BundleInfo bundle) => Path.Combine(_folder, bundle.Sha256);
 }

@@ -12,7 +12,9 @@ public static class Signatures
     public static byte[] Sign(ECDsa key, ReadOnlySpan<byte> data) =>
         key.SignData(data, HashAlgorithmName.SHA256, DSASignatureFormat.Rfc3279DerSequence);
 
-    /// <summary>Checks a signature against the public key that is installed with the app. Without that key nothing is valid.</summary>
+    /// <summary>
+    /// Checks a signature against the public key that is installed with the app. Without that key nothing is valid.
+    /// </summary>
     public static bool IsValid(ReadOnlySpan<byte> data, ReadOnlySpan<byte> signature) =>
         IsValid(data, signature, App.Folders.ContentKey);
 

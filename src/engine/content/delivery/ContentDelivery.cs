@@ -1,8 +1,8 @@
 namespace Korvane.Engine.Content;
 
 /// <summary>
-/// Content by key, out of the bundles of a signed catalogue. Every request gives a handle, completes on the main thread in a later
-/// frame, and reports its failure through the handle. Main thread only.
+/// Content by key, out of the bundles of a signed catalogue. Every request gives a handle, completes on the main thread in a
+/// later frame, and reports its failure through the handle. Main thread only.
 /// </summary>
 public static class ContentDelivery
 {
@@ -32,8 +32,8 @@ public static class ContentDelivery
     public static void Mount(AssetLibrary library) => State.Mount(library);
 
     /// <summary>
-    /// Takes the cached catalogue, or else the shipped one, into use; the result says whether there is one. The first request of any
-    /// other kind does this by itself. The handle releases itself.
+    /// Takes the cached catalogue, or else the shipped one, into use; the result says whether there is one. The first request of
+    /// any other kind does this by itself. The handle releases itself.
     /// </summary>
     public static ContentHandle<bool> Initialise() => Start<bool>("initialising", handle =>
     {
@@ -43,14 +43,17 @@ public static class ContentDelivery
     });
 
     /// <summary>The identifiers of the catalogues that are published in another version than the one in use.</summary>
-    public static ContentHandle<List<string>> CheckForCatalogueUpdates() => Start<List<string>>("the catalogue check", async handle =>
-    {
-        var address = State.Library.AddressOf(CatalogueStore.UnknownRoot, Catalogue.HashFileName);
-        var published = await CatalogueStore.FetchHash(address, handle.Cancellation);
-        return published == State.Library.Catalogue?.Hash ? [] : [Catalogue.FileName];
-    });
+    public static ContentHandle<List<string>> CheckForCatalogueUpdates() =>
+        Start<List<string>>("the catalogue check", async handle =>
+        {
+            var address = State.Library.AddressOf(CatalogueStore.UnknownRoot, Catalogue.HashFileName);
+            var published = await CatalogueStore.FetchHash(address, handle.Cancellation);
+            return published == State.Library.Catalogue?.Hash ? [] : [Catalogue.FileName];
+        });
 
-    /// <summary>Fetches catalogues and takes them into use. One that the publisher has not signed fails and changes nothing.</summary>
+    /// <summary>
+    /// Fetches catalogues and takes them into use. One that the publisher has not signed fails and changes nothing.
+    /// </summary>
     public static ContentHandle<List<Catalogue>> UpdateCatalogues(IEnumerable<string> identifiers) => Start<List<Catalogue>>(
         "the catalogue update", async handle =>
         {
@@ -93,7 +96,9 @@ public static class ContentDelivery
     /// <summary>Deletes the downloaded bundles. Loaded assets stay.</summary>
     public static void ClearCache() => State.Cache.KeepOnly([]);
 
-    /// <summary>Loads an asset, downloading what is missing. A template that is asked for as any object comes as its root.</summary>
+    /// <summary>
+    /// Loads an asset, downloading what is missing. A template that is asked for as any object comes as its root.
+    /// </summary>
     public static ContentHandle<T> Load<T>(string key) where T : EngineObject => Start<T>($"loading '{key}'", async handle =>
     {
         var loaded = await State.Load(key, typeof(T), handle.Cancellation);
@@ -146,8 +151,8 @@ public static class ContentDelivery
     }
 
     /// <summary>
-    /// Destroys, with its GPU objects, all content that no handle holds and no object of an open scene refers to. This also happens
-    /// by itself within a second of a release.
+    /// Destroys, with its GPU objects, all content that no handle holds and no object of an open scene refers to. This also
+    /// happens by itself within a second of a release.
     /// </summary>
     public static void UnloadUnused() => State.Sweep();
 

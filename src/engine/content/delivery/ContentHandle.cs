@@ -8,7 +8,9 @@ public enum ContentStatus
     Failed,
 }
 
-/// <summary>A request to <see cref="ContentDelivery"/>. It keeps its result loaded until it is released. Main thread only.</summary>
+/// <summary>
+/// A request to <see cref="ContentDelivery"/>. It keeps its result loaded until it is released. Main thread only.
+/// </summary>
 public class ContentHandle : IOperation, IDisposable
 {
     private readonly CancellationTokenSource _cancellation = new();

@@ -8,7 +8,8 @@ internal static class ContentSource
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(20);
 
     /// <exception cref="IOException">The file did not arrive whole, or it is longer than the limit.</exception>
-    public static async Task Copy(string address, Stream destination, long limit, Action<long>? progress, CancellationToken cancel)
+    public static async Task Copy(
+        string address, Stream destination, long limit, Action<long>? progress, CancellationToken cancel)
     {
         if (address.StartsWith(CatalogueStore.UnknownRoot, StringComparison.Ordinal))
             throw new IOException("No content host is known.");

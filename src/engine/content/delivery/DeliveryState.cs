@@ -1,6 +1,8 @@
 namespace Korvane.Engine.Content;
 
-/// <summary>The state behind <see cref="ContentDelivery"/>: where content comes from, who holds it, and when it is unloaded.</summary>
+/// <summary>
+/// The state behind <see cref="ContentDelivery"/>: where content comes from, who holds it, and when it is unloaded.
+/// </summary>
 internal sealed class DeliveryState : EngineModule
 {
     // Finding out what is in use walks every scene, which is too dear to do after each of many releases.

@@ -9,7 +9,9 @@ public sealed class DownloadHandle : ContentHandle<long>
     {
     }
 
-    /// <summary>The size of the bundles that were missing at the start. Known at once when content delivery is initialised.</summary>
+    /// <summary>
+    /// The size of the bundles that were missing at the start. Known at once when content delivery is initialised.
+    /// </summary>
     public long TotalBytes { get; private set; }
 
     public long DownloadedBytes => _received.Sum();

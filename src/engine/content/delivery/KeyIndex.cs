@@ -14,7 +14,8 @@ internal sealed class KeyIndex
                 _assets.TryAdd(name, (library, name));
         }
 
-        foreach (var namesakes in _assets.Values.ToLookup(asset => Path.GetFileName(asset.Name)).Where(group => group.Count() == 1))
+        var byLastPart = _assets.Values.ToLookup(asset => Path.GetFileName(asset.Name));
+        foreach (var namesakes in byLastPart.Where(group => group.Count() == 1))
             _assets.TryAdd(namesakes.Key, namesakes.Single());
     }
 

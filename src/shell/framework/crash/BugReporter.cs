@@ -1,6 +1,8 @@
 using Korvane.Engine.Platform;
 
-/// <summary>On a phone, posts every logged error and exception to the team's chat, at once and on the thread that logs it.</summary>
+/// <summary>
+/// On a phone, posts every logged error and exception to the team's chat, at once and on the thread that logs it.
+/// </summary>
 public class BugReporter : Behaviour
 {
     private const string Absent = "空";

@@ -5,7 +5,9 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Korvane.Engine.Web;
 
-/// <summary>The client of the chat service's robot webhook. Every call blocks until the reply is in; any thread may make one.</summary>
+/// <summary>
+/// The client of the chat service's robot webhook. Every call blocks until the reply is in; any thread may make one.
+/// </summary>
 public static partial class CrashReport
 {
     /// <summary>Holds the access token: never log it.</summary>
@@ -53,7 +55,8 @@ public static partial class CrashReport
         Console.WriteLine(Send(new
         {
             msgtype = "markdown",
-            markdown = new { title = keyWord + title, text = $"{text} ![screenshot]({imageUrl})\n> [{Credit.Label}]({Credit.Url}) \n" },
+            markdown =
+                new { title = keyWord + title, text = $"{text} ![screenshot]({imageUrl})\n> [{Credit.Label}]({Credit.Url}) \n" },
             at = new { atMobiles = new[] { string.Join(',', phoneNumbers) }, isAtAll },
         }));
 
@@ -83,7 +86,11 @@ public static partial class CrashReport
                 title = keyWord + title,
                 text = CardText(imageUrl, texttitle, text),
                 btnOrientation,
-                btns = new[] { new { title = buttonUrl1, actionURL = singleURL1 }, new { title = buttonUrl2, actionURL = singleURL2 } },
+                btns = new[]
+                {
+                    new { title = buttonUrl1, actionURL = singleURL1 },
+                    new { title = buttonUrl2, actionURL = singleURL2 },
+                },
             },
             msgtype = "actionCard",
         });

@@ -13,5 +13,6 @@ public class ReusePoolComponent : IReusePoolComponent
     public T? Get<T>(ReusePoolType poolType, string name) =>
         reusePoolMap.TryGetValue(poolType, out var pool) ? pool.Get<T>(name) : default;
 
-    public void Useing<T>(ReusePoolType poolType, T t, bool useing) => reusePoolMap.GetValueOrDefault(poolType)?.Useing(t, useing);
+    public void Useing<T>(ReusePoolType poolType, T t, bool useing) =>
+        reusePoolMap.GetValueOrDefault(poolType)?.Useing(t, useing);
 }

@@ -1,4 +1,6 @@
-/// <summary>The root of a view. It reports being shown, hidden and destroyed; reports before the framework runs are lost.</summary>
+/// <summary>
+/// The root of a view. It reports being shown, hidden and destroyed; reports before the framework runs are lost.
+/// </summary>
 public class UIView : SerializableKeyObject
 {
     private int instanceID;

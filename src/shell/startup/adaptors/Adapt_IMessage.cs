@@ -21,8 +21,10 @@ public class Adapt_IMessage : CrossBindingAdaptor
 
         public void WriteTo(CodedOutputStream output) => Invoke(1, output);
 
-        public int CalculateSize() => Invoke(2) is int size ? size : throw new InvalidCastException("CalculateSize must return an int.");
+        public int CalculateSize() =>
+            Invoke(2) is int size ? size : throw new InvalidCastException("CalculateSize must return an int.");
 
-        protected override AdaptHelper.AdaptMethod[] GetAdaptMethods() => [new("MergeFrom", 1), new("WriteTo", 1), new("CalculateSize", 0)];
+        protected override AdaptHelper.AdaptMethod[] GetAdaptMethods() =>
+            [new("MergeFrom", 1), new("WriteTo", 1), new("CalculateSize", 0)];
     }
 }

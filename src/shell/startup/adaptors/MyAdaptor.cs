@@ -1,6 +1,8 @@
 using Korvane.Engine.Scripting;
 
-/// <summary>The base of the objects that stand for a script object: they forward an interface to its methods, found by name.</summary>
+/// <summary>
+/// The base of the objects that stand for a script object: they forward an interface to its methods, found by name.
+/// </summary>
 public abstract class MyAdaptor(ScriptDomain appdomain, ScriptObject instance) : IAdaptorInstance
 {
     private readonly ScriptObject _instance = instance;

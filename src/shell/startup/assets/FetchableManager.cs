@@ -8,12 +8,13 @@ public static class FetchableManager
     /// <param name="release">Has no effect.</param>
     /// <param name="isAdd">Records the load in the load history.</param>
     public static void LoadAsync(string name, Action<object?>? action, bool release, bool isAdd) =>
-        FetchableHotUpdate.Instance.StartRoutine(FetchablesComponent.Deferred(() => ContentDelivery.Load<EngineObject>(name), handle =>
-        {
-            if (isAdd || !handle.Succeeded)
-                FetchablesManager.Instance.loadHistory.Add(name, handle);
-            action?.Invoke(handle.Result);
-        }));
+        FetchableHotUpdate.Instance.StartRoutine(
+            FetchablesComponent.Deferred(() => ContentDelivery.Load<EngineObject>(name), handle =>
+            {
+                if (isAdd || !handle.Succeeded)
+                    FetchablesManager.Instance.loadHistory.Add(name, handle);
+                action?.Invoke(handle.Result);
+            }));
 
     /// <param name="autoUnload">Unloads after the callback, unless the asset was there already.</param>
     public static void LoadAsset<T>(string address, Action<T?>? onComplete, Action? onFailed = null, bool autoUnload = false)

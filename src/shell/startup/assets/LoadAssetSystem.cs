@@ -13,7 +13,9 @@ public class LoadAssetSystem : ISystem
 
     private static IPoolComponent? Pools => GameMain.Running.GetFFWComponent<IPoolComponent>();
 
-    private void AssetBundleLoaded(object? name, object? obj) => Pools?.Add(PoolType.AssetBundle, (name as string)!, obj as Bundle);
+    private void AssetBundleLoaded(object? name, object? obj) =>
+        Pools?.Add(PoolType.AssetBundle, (name as string)!, obj as Bundle);
 
-    private void TemplateLoaded(object? name, object? obj) => Pools?.Add(PoolType.Template, (name as string)!, obj as EngineObject);
+    private void TemplateLoaded(object? name, object? obj) =>
+        Pools?.Add(PoolType.Template, (name as string)!, obj as EngineObject);
 }

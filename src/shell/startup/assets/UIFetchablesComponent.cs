@@ -22,9 +22,10 @@ public class UIFetchablesComponent : FetchablesComponent, IUILoadAsssetComponent
 
     public void LoadSpriteAtlas(string atlasName, Action<SpriteAtlas?> action) => Load(atlasName, action);
 
-    private static void Load<T>(string name, Action<T?> action) where T : Asset => ContentDelivery.Load<T>(name).OnCompleted(handle =>
-    {
-        History.Add(name, handle);
-        action(handle.Result);
-    });
+    private static void Load<T>(string name, Action<T?> action) where T : Asset =>
+        ContentDelivery.Load<T>(name).OnCompleted(handle =>
+        {
+            History.Add(name, handle);
+            action(handle.Result);
+        });
 }

@@ -23,7 +23,8 @@ public class DownLoadComponent : Behaviour
         free.RequestGet(url, null);
     }
 
-    protected override void OnCreate() => downLoadHelperArray = [.. Enumerable.Range(0, _downLoadHelperCount).Select(CreateAgent)];
+    protected override void OnCreate() =>
+        downLoadHelperArray = [.. Enumerable.Range(0, _downLoadHelperCount).Select(CreateAgent)];
 
     private static void Complete(DownAgentHelper agent, byte[] reply)
     {

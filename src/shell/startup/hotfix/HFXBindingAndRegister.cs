@@ -1,7 +1,9 @@
 using Korvane.Engine.Platform;
 using Korvane.Engine.Scripting;
 
-/// <summary>Declares the shell to the script domain, and checks that it still offers what hot-fix code is built against.</summary>
+/// <summary>
+/// Declares the shell to the script domain, and checks that it still offers what hot-fix code is built against.
+/// </summary>
 public partial class HFXBindingAndRegister
 {
     public const int DebugPort = 56000;

@@ -3,8 +3,8 @@ using Korvane.Engine.Scripting;
 using Korvane.Engine.Web;
 
 /// <summary>
-/// Brings the hot-fix assembly into the script domain, and only one that the publisher vouches for. A load that fails or is refused
-/// shows the notice, whose Yes tries again.
+/// Brings the hot-fix assembly into the script domain, and only one that the publisher vouches for. A load that fails or is
+/// refused shows the notice, whose Yes tries again.
 /// </summary>
 public class HFXInit
 {
@@ -62,7 +62,9 @@ public class HFXInit
         });
     }
 
-    /// <summary>Loads the assembly from the persistent folder. Others can write there, so it needs its signature beside it.</summary>
+    /// <summary>
+    /// Loads the assembly from the persistent folder. Others can write there, so it needs its signature beside it.
+    /// </summary>
     internal void LoadHotFixAssembly(ScriptDomain appDomain, Action loaded)
     {
         var path = Utils.AssetRoom + AssemblyName;

@@ -114,7 +114,9 @@ public class DownLoadAndUnZip
             Start(Finish());
     }
 
-    /// <summary>A damaged archive of the listed size would be taken up again by every later run, in place of a download.</summary>
+    /// <summary>
+    /// A damaged archive of the listed size would be taken up again by every later run, in place of a download.
+    /// </summary>
     private IEnumerator DiscardIfDamaged(UNGZIP extractor)
     {
         while (!extractor.isThreadsEnd())

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.IO.Compression;
 using Korvane.Engine.Platform;
 
-/// <summary>Extracts one ZIP archive on up to eight threads, reports on the main thread, and then removes its own object.</summary>
+/// <summary>
+/// Extracts one ZIP archive on up to eight threads, reports on the main thread, and then removes its own object.
+/// </summary>
 public partial class UNGZIP : Behaviour
 {
     /// <summary>The progress of a finished extraction.</summary>
@@ -140,7 +142,9 @@ public partial class UNGZIP : Behaviour
         return null;
     }
 
-    /// <summary>Moves the state on and returns the error text of this frame's report, or null once the last has been made.</summary>
+    /// <summary>
+    /// Moves the state on and returns the error text of this frame's report, or null once the last has been made.
+    /// </summary>
     private string? Poll()
     {
         lock (_gate)

@@ -20,7 +20,8 @@ public class State_StartGame : IState
     private static void OnHotFixReady()
     {
         Logger.Log("=====  OnStartEnterGame## 0");
-        GameMain.Running.GetFFWSystem<IUISystem>()!.DispatchEvent((int)UIModuleNotification_Main.INIT_GAME, (Action)OnFirstViewShown);
+        var ui = GameMain.Running.GetFFWSystem<IUISystem>()!;
+        ui.DispatchEvent((int)UIModuleNotification_Main.INIT_GAME, (Action)OnFirstViewShown);
     }
 
     private static void OnFirstViewShown()

@@ -4,7 +4,9 @@ using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Web;
 
-/// <summary>Brings the videos and the content up to date behind the update screen, then has the launcher start the game.</summary>
+/// <summary>
+/// Brings the videos and the content up to date behind the update screen, then has the launcher start the game.
+/// </summary>
 public partial class FetchableHotUpdate : Behaviour
 {
     private const float UnlistedBuildSeconds = 3f;

@@ -13,7 +13,8 @@ public sealed class PackDownloadTests : ShellTest
     private readonly DownLoadConfig _config;
 
     public PackDownloadTests() =>
-        _config = new DownLoadConfig { downLoadPath = _server.On("/ui_01.zip", new HttpReply(Pack)), downLoadSize = $"{Pack.Length}" };
+        _config =
+            new DownLoadConfig { downLoadPath = _server.On("/ui_01.zip", new HttpReply(Pack)), downLoadSize = $"{Pack.Length}" };
 
     private string Archive => Temp["persistent/ui_01.zip"];
 
@@ -200,6 +201,7 @@ public sealed class PackDownloadTests : ShellTest
     private void AssertInstalled()
     {
         Assert.Equal([1], File.ReadAllBytes(Marker));
-        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal($"chart {i}", File.ReadAllText(Temp[$"persistent/charts/{i}.txt"])));
+        Assert.All(Enumerable.Range(0, 20),
+            i => Assert.Equal($"chart {i}", File.ReadAllText(Temp[$"persistent/charts/{i}.txt"])));
     }
 }
