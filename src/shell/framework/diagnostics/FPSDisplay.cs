@@ -2,7 +2,7 @@ using System.Globalization;
 using Korvane.Engine.Platform;
 using Korvane.Engine.UI;
 
-/// <summary>Shows the smoothed frame time and frame rate at the top left of the screen.</summary>
+/// <summary>A corner readout of milliseconds a frame and frames a second, as running averages.</summary>
 public class FPSDisplay : Behaviour
 {
     private readonly GuiStyle _style = new();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Korvane.Engine.UI;
 
-/// <summary>Shows the frame rate, counted over windows of half a second.</summary>
+/// <summary>A large frames-a-second counter that refreshes twice a second.</summary>
 public class FpsTool : Behaviour
 {
     private const float WindowSeconds = 0.5f;

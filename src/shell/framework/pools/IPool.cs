@@ -1,4 +1,4 @@
-/// <summary>Keeps assets of one kind by name. An item of another kind is stored as an empty entry.</summary>
+/// <summary>Keeps assets of one kind by name. Adding the wrong kind takes the name but keeps null.</summary>
 public interface IPool
 {
     void Add<T>(string name, T t);

@@ -1,4 +1,4 @@
-/// <summary>One entry of a key-object table: a scene object, a component or an asset under a key.</summary>
+/// <summary>One entry of a key-object table.</summary>
 [Stored]
 public class KeyObjectData
 {

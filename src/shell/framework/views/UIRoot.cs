@@ -30,7 +30,7 @@ public class UIRoot : Behaviour
         TrMaskCanvas.Require<Canvas>().SortingOrder = 60;
     }
 
-    /// <summary>An object without a canvas group is left alone.</summary>
+    /// <summary>Fades a layer, if it has a <see cref="CanvasGroup"/> to fade it with.</summary>
     public void SetCanvasAlpha(SceneObject canvas, float alpha) => canvas.Get<CanvasGroup>()?.Alpha = alpha;
 
     protected override void OnCreate()

@@ -1,7 +1,7 @@
 using Korvane.Engine.Content;
 using Korvane.Engine.Rendering;
 
-/// <summary>Answers the engine's requests for sprite atlases that are not part of the build.</summary>
+/// <summary>Supplies late atlases from the content when a built-in picture asks for one.</summary>
 public class AtlasRequestedSystem : Behaviour
 {
     public static AtlasRequestedSystem Instance = null!;

@@ -5,7 +5,7 @@ namespace DownLoad;
 /// <summary>Carries one web request at a time. A finished one is reported every frame until a handler resets the agent.</summary>
 public class DownAgentHelper : Behaviour, IDisposable
 {
-    /// <summary>The callbacks of the request in flight; each takes the reply's bytes.</summary>
+    /// <summary>Who gets the reply's bytes. A reset forgets them.</summary>
     public Action<object>? CompleteAction;
 
     private WebRequest? m_NimboWebRequest;

@@ -38,7 +38,7 @@ public partial class FetchableHotUpdate : Behaviour
         FetchConfiguration();
     }
 
-    /// <summary>Whether a resource is to be loaded by content key instead of from the built-in resources.</summary>
+    /// <summary>Whether the published content overrides the built-in resource of this name.</summary>
     public bool IsNeedUpdate(string fileName) => hotResList.Contains(fileName);
 
     /// <summary>Removes the update screen.</summary>

@@ -5,7 +5,7 @@ using Korvane.Engine.Web;
 using Message;
 using SDK;
 
-/// <summary>Asks the account service whether it knows this build, then hands over to the content update.</summary>
+/// <summary>The first network step of the start-up: looks this build up at the account service.</summary>
 public class CheckVersion : Behaviour
 {
     private const int RequestCommand = 511;

@@ -84,7 +84,7 @@ public static class LightingTool
     /// <summary>Presets are authored as files: this saves nothing.</summary>
     public static bool SaveLightingData(LightingAssets? preset) => true;
 
-    private static bool TryLoadUpdated(string key, Action<EngineObject?> loaded)
+    private static bool TryLoadUpdated(string key, Action<object?> loaded)
     {
         if (FetchableHotUpdate.Instance?.IsNeedUpdate(key) is not true)
             return false;
@@ -93,7 +93,7 @@ public static class LightingTool
         return true;
     }
 
-    private static void Adopt(EngineObject? holder)
+    private static void Adopt(object? holder)
     {
         isLoading = false;
         if (holder is null)
