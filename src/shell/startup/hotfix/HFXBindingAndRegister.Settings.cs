@@ -16,5 +16,6 @@ public partial class HFXBindingAndRegister
         bound.Add(typeof(BattleSetting), "pos_init pos_fight perLineNum modelScale posList_1 posList_2 posList_3");
         bound.Add(typeof(BattleSetting), "bulletInitPos bulletAtkPos jetAtkPos bulletMissPos effectOffsetPos_B");
         bound.Add(typeof(LodSettings), "basementScaleCurve");
+        bound.Add(typeof(WorldMapControl), "ShowAreaCampColor(areaId, type)");
     }
 }
