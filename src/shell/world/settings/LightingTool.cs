@@ -23,7 +23,7 @@ public static class LightingTool
         try
         {
             if (!TryLoadUpdated(fileName, Adopt))
-                Adopt(BuiltIn.Load<Template>($"A/Other/{fileName}"));
+                Adopt(BuiltIn.Load<SceneObject>($"A/Other/{fileName}"));
         }
         catch
         {
@@ -99,7 +99,7 @@ public static class LightingTool
         if (holder is null)
             Log.Error($"The preset holder '{fileName}' could not be loaded.");
         else
-            _referenceAsset = ((Template)holder).Instantiate(GameRoot.Instance!.map["Other"].tf).Require<ReferenceAsset>();
+            _referenceAsset = ((SceneObject)holder).Instantiate(GameRoot.Instance!.map["Other"].tf).Require<ReferenceAsset>();
     }
 
     private static void SetAmbientLight(Lighting lighting, LightingAssets preset)
