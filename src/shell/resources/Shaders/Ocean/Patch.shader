@@ -50,8 +50,8 @@ float surf(float depth, float swell, float exposure, float lace)
     float inshore = 1.0 - depth / _WaveDepthThreahold;
     float travel = fract(inshore * 2.2 - uTime * 0.22 + swell * 0.3 + lace * 0.1);
     float breaker = travel * travel * smoothstep(1.0, 0.9, travel) * smoothstep(0.0, 0.7, inshore) * (0.6 + 0.7 * exposure);
-    float wash = smoothstep(0.6, 0.95, inshore + 0.05 * sin(uTime * 1.38 - swell * 1.9));
-    return smoothstep(0.2, 0.85, (breaker + wash) * (1.0 + lace * 0.6));
+    float wash = smoothstep(0.72, 1.05, inshore + 0.05 * sin(uTime * 1.38 - swell * 1.9));
+    return smoothstep(0.15, 1.0, (breaker + wash) * (1.0 + lace * 0.45)) * 0.92;
 }
 
 void main()
@@ -62,13 +62,13 @@ void main()
     vec4 wavelets = texture(_Bump, WAVELETS * mapUv);
     vec2 shore = textureLod(_FoamHeightTex, foamUv, 0.0).xy;
     float depth = shore.y;
-    vec2 tilt = (waves.xz * 0.6 + ripples.xz * 0.8 + wavelets.xz * 0.7) * (0.5 + 0.5 * depth);
+    vec2 tilt = (waves.xz * 0.7 + ripples.xz * 0.9 + wavelets.xz * 1.0) * (0.5 + 0.5 * depth);
     float lace = ripples.w + wavelets.w * 1.5;
 
     // The whitecap map does not repeat by itself.
     float squeezed = textureLod(_White, fract(mapUv), 0.0).x;
     float fine = textureGrad(_White, fract(rippleUv), dFdx(rippleUv), dFdy(rippleUv)).x;
-    float foam = smoothstep(0.72, 1.15, squeezed * 0.62 + fine * 0.6 + wavelets.w * 0.22) * depth * 0.9;
+    float foam = smoothstep(0.6, 0.95, squeezed * 0.6 + fine * 0.7 + wavelets.w * 0.22) * depth * 0.9;
     if (depth < _WaveDepthThreahold)
     {
         vec4 swell = textureLod(_FoamNormalTex, foamUv, 0.0);
@@ -82,6 +82,9 @@ void main()
     float wrapped = saturate((dot(normal, uSunDirection) + _LightWrap) / (1.0 + _LightWrap));
     vec3 light = uAmbient[0].rgb + uSunColour * wrapped * sunlit * 0.7;
 
+    // Seen from high above, waves need their relief exaggerated.
+    float relief = 1.0 + 0.9 * dot(tilt, uSunDirection.xz);
+
     // Light that has passed through a crest gives it the rim colour.
     float grazing = 1.0 - saturate(dot(normal, toCamera));
     vec3 body = textureLod(_GradientTex, vec2(depth * (1.0 + 0.08 * ripples.w), 0.5), 0.0).rgb * _Tint;
@@ -89,8 +92,9 @@ void main()
 
     vec3 mirrored = reflect(-toCamera, normal);
     vec3 sky = skyColour(vec3(mirrored.x, abs(mirrored.y), mirrored.z));
-    vec3 colour = mix(body * light, sky, 0.03 + 0.75 * grazing * grazing * grazing);
-    colour += _SpecColor * sunGlint(normal, toCamera, _Glossiness) * sunlit;
+    vec3 colour = mix(body * light * relief, sky, 0.03 + 0.75 * grazing * grazing * grazing);
+    vec3 glint = sunGlint(normal, toCamera, _Glossiness) + 0.1 * sunGlint(normal, toCamera, _Glossiness / 24.0);
+    colour += _SpecColor * glint * sunlit;
     colour = applyFog(mix(colour, FOAM * min(light, 1.0), foam), position);
 
     // Before the patches end, the sea fades into the sky behind them.
