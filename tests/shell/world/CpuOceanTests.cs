@@ -68,7 +68,7 @@ public sealed class CpuOceanTests : EngineTest
               "components": [ { "type": "PhillipsOcean.Ocean", "m_mat": { "shader": "Shaders/Ocean/Surface" }, {{settings}} } ] }
             """);
         Step();
-        return [.. ocean.Transform.Children.Select(child => child.Get<MeshRenderer>()!)];
+        return [.. ocean.Transform.Children.ToArray().Select(child => child.Get<MeshRenderer>()!)];
     }
 
     private void NextSurface(Mesh mesh)

@@ -93,7 +93,7 @@ public sealed class OceanSetUpTests : EngineTest
     }
 
     private static MeshRenderer[] Patches(OceanRenderer ocean) =>
-        [.. ocean.Transform.Children.Select(child => child.Get<MeshRenderer>()!)];
+        [.. ocean.Transform.Children.ToArray().Select(child => child.Get<MeshRenderer>()!)];
 
     private OceanRenderer Create(Action<OceanRenderer> configure)
     {

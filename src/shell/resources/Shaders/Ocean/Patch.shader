@@ -68,7 +68,7 @@ void main()
     // The whitecap map does not repeat by itself.
     float squeezed = textureLod(_White, fract(mapUv), 0.0).x;
     float fine = textureGrad(_White, fract(rippleUv), dFdx(rippleUv), dFdy(rippleUv)).x;
-    float foam = smoothstep(0.6, 0.95, squeezed * 0.6 + fine * 0.7 + wavelets.w * 0.22) * depth * 0.9;
+    float foam = smoothstep(0.5, 0.85, squeezed * 0.7 + fine * 0.7 + wavelets.w * 0.22) * depth * 0.9;
     if (depth < _WaveDepthThreahold)
     {
         vec4 swell = textureLod(_FoamNormalTex, foamUv, 0.0);
@@ -83,7 +83,7 @@ void main()
     vec3 light = uAmbient[0].rgb + uSunColour * wrapped * sunlit * 0.7;
 
     // Seen from high above, waves need their relief exaggerated.
-    float relief = 1.0 + 0.9 * dot(tilt, uSunDirection.xz);
+    float relief = 1.0 + 0.6 * dot(tilt, uSunDirection.xz);
 
     // Light that has passed through a crest gives it the rim colour.
     float grazing = 1.0 - saturate(dot(normal, toCamera));
