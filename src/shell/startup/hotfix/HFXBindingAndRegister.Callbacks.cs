@@ -38,6 +38,7 @@ public partial class HFXBindingAndRegister
             typeof(Action<EngineObject>), typeof(Action<SceneObject>), typeof(Action<Scene>), typeof(Action<SDK.BridgeInfo>),
             typeof(Action<UiEventData>), typeof(Action<PointerEventData>), typeof(Action<AxisEventData>),
             typeof(Action<Toggle, bool>), typeof(Action<string, Image>),
+            typeof(Action<ReuseContent.Item>), typeof(Action<LinearScroller.LinearScrollerData, SceneObject>),
             typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>), typeof(Action<FetchableHotUpdate.ErrorInfo>),
             typeof(Action<ScriptMessage>), typeof(Action<ScriptObject>), typeof(Action<EngineObject, ScriptObject>));
 

@@ -1,0 +1,73 @@
+using System.Collections;
+
+namespace ReuseContent;
+
+/// <summary>A list with one slot for each record, filled at once or one by one. Placing the slots is left to their parent.</summary>
+public class ContentItemGrid : Behaviour
+{
+    /// <summary>The slot template, which carries a <see cref="SerializableKeyObject"/>.</summary>
+    public SceneObject? itemTemplate;
+
+    /// <summary>Where slots are made; the grid itself when there is none.</summary>
+    public Transform? parent;
+
+    /// <summary>Handed to every slot as its <see cref="Item.data"/>.</summary>
+    [NotStored]
+    public object? data;
+
+    public Action<Item>? OnItemShow;
+    public int itemCount;
+
+    private readonly List<Item> m_listItem = [];
+    private readonly Wait wfs_1 = Wait.Seconds(0.1f);
+    private StepRoutine? _stepping;
+
+    /// <summary>A stepped refresh of a hidden grid shows nothing, then or later.</summary>
+    public void RefreashGrid(bool is_step = false)
+    {
+        ClearGrid();
+        if (!itemTemplate.IsAlive())
+            return;
+
+        if (!parent.IsAlive())
+            parent = Transform;
+        while (m_listItem.Count < itemCount)
+            m_listItem.Add(Item.Create(itemTemplate, parent, active: false));
+
+        if (!is_step)
+        {
+            for (var i = 0; i < m_listItem.Count; i++)
+                Show(i);
+        }
+        else if (Owner.IsActive)
+        {
+            _stepping = StartRoutine(StepRefreshGrid());
+        }
+    }
+
+    public void ClearGrid()
+    {
+        foreach (var slot in m_listItem)
+            slot.itemData.Owner.SetActiveIfAlive(false);
+        _stepping?.Stop();
+        _stepping = null;
+    }
+
+    private IEnumerator StepRefreshGrid()
+    {
+        for (var i = 0; i < m_listItem.Count; i++)
+        {
+            Show(i);
+            yield return wfs_1;
+        }
+    }
+
+    private void Show(int position)
+    {
+        var slot = m_listItem[position];
+        (slot.index, slot.data) = (position, data);
+        slot.itemData.Owner.Active = position < itemCount;
+        if (position < itemCount)
+            OnItemShow?.Invoke(slot);
+    }
+}

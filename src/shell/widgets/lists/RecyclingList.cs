@@ -1,0 +1,155 @@
+using System.Collections;
+
+namespace ReuseContent;
+
+/// <summary>
+/// What all recycling lists share. One sits on a scroll view's content and shows any number of records with a screenful of slots.
+/// The viewport, the content and the slot template have their pivots at the top left; the last two are anchored there as well.
+/// </summary>
+public abstract class RecyclingList : Behaviour
+{
+    private const float ScrollRate = 10f;
+
+    /// <summary>Fills a slot from the record at its index. Never called with a free slot.</summary>
+    public Action<Item>? OnItemShow;
+
+    public Vector2 cellSize;
+    public Vector2 spacing;
+
+    /// <summary>The slot template, which carries a <see cref="SerializableKeyObject"/>.</summary>
+    public SceneObject itemSceneObject = null!;
+
+    public RectangleTransform scrollViewRectTransform = null!;
+
+    private RectangleTransform? _mRTF;
+    private StepRoutine? c_toIndex;
+
+    private protected RecyclingList()
+    {
+    }
+
+    public RectangleTransform mRTF => _mRTF ??= Rectangle;
+
+    /// <summary>The slots in order of creation, which is also the order in which several are told.</summary>
+    private protected abstract List<Item> Slots { get; }
+
+    private protected abstract CellGrid Cells { get; }
+
+    private protected Vector2 ViewSize => scrollViewRectTransform.Size;
+
+    private protected virtual Vector3 ScrolledOutPlace => new(-GetItemSizeX(), GetItemSizeY(), 0f);
+
+    /// <summary>One frame's move of an eased scroll.</summary>
+    private protected static Vector3 Approach(Vector3 from, Vector3 goal)
+    {
+        var next = Vector3.Lerp(from, goal, Scalar.Clamp01(ScrollRate * Time.Delta));
+
+        // Far down a long list a small step is lost to rounding, and the scroll would hold the content for ever.
+        var gainsGround = Vector3.DistanceSquared(next, goal) < Vector3.DistanceSquared(from, goal);
+        return gainsGround || Time.Delta == 0f ? next : goal;
+    }
+
+    private protected static void Release(Item slot, Vector3 parkingPlace)
+    {
+        slot.index = Item.Free;
+        slot.itemData.Transform.LocalPosition = parkingPlace;
+    }
+
+    private protected int GetItemSizeX() => (int)(cellSize.X + spacing.X);
+
+    private protected int GetItemSizeY() => (int)(cellSize.Y + spacing.Y);
+
+    private protected virtual Item CreatNewItem()
+    {
+        var slot = Item.Create(itemSceneObject, Transform, active: true);
+        slot.itemData.Transform.LocalPosition = new Vector3(-GetItemSizeX(), -GetItemSizeY(), 0f);
+        slot.itemData.Rectangle.Size = cellSize;
+        Slots.Add(slot);
+        return slot;
+    }
+
+    /// <summary>The first slot with that index.</summary>
+    private protected Item? SlotAt(int index)
+    {
+        foreach (var slot in Slots)
+        {
+            if (slot.index == index)
+                return slot;
+        }
+        return null;
+    }
+
+    private protected virtual Vector3 CellOf(int position) => Cells.CellOf(position);
+
+    private protected void Bind(Item slot, int position)
+    {
+        slot.index = position;
+        slot.itemData.Transform.LocalPosition = CellOf(position);
+    }
+
+    /// <summary>Frees the slots that stand outside the cells first..last, or whose record is gone.</summary>
+    private protected void ReleaseOutside(int first, int last, int count)
+    {
+        var cells = Cells;
+        foreach (var slot in Slots)
+        {
+            if (slot.index == Item.Free)
+                continue;
+
+            var position = cells.PositionAt(slot.itemData.Transform.LocalPosition);
+            if (position >= first && position <= last && slot.index < count)
+                continue;
+
+            OnLeavingWindow(slot, position);
+            Release(slot, ScrolledOutPlace);
+        }
+    }
+
+    private protected virtual void OnLeavingWindow(Item slot, int position)
+    {
+    }
+
+    private protected virtual void CallAction(Item slot) => OnItemShow?.Invoke(slot);
+
+    /// <summary>Tells the owner about the bound slots from a position on.</summary>
+    private protected void TellFrom(int position)
+    {
+        // By number, because the owner may change the list from its callback.
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            if (Slots[i].index >= Math.Max(position, 0))
+                CallAction(Slots[i]);
+        }
+    }
+
+    private protected void TellAt(int position)
+    {
+        if (position >= 0 && SlotAt(position) is { } slot)
+            CallAction(slot);
+    }
+
+    /// <summary>Replaces the running scroll. A hidden list, which runs no routines, jumps to the goal.</summary>
+    private protected void StartScroll(Vector3 goal, Func<Vector3, IEnumerator> ease)
+    {
+        if (!Owner.IsActive)
+        {
+            JumpTo(goal);
+            return;
+        }
+
+        StopScroll();
+        c_toIndex = StartRoutine(ease(goal));
+    }
+
+    private protected void JumpTo(Vector3 goal)
+    {
+        StopScroll();
+        mRTF.LocalPosition = goal;
+    }
+
+    private protected void StopScroll()
+    {
+        c_toIndex?.Stop();
+        c_toIndex = null;
+    }
+}

@@ -1,0 +1,7 @@
+using Korvane.Engine.UI;
+
+namespace LinearScroller;
+
+/// <summary>Announces the index that a scroller moves to.</summary>
+[Stored]
+public class ScrollerEvent : UiEvent<int>;
