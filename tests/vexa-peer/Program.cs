@@ -4,9 +4,12 @@ using Vexa;
 using Vexa.ExtendFunction;
 using VexaTestPeer;
 
+if (args is [("exit" or "linger") and var ending, var work])
+    return UnsavedWork.Run(work, linger: ending == "linger");
+
 if (args is not [("server" or "client") and var role, var folder])
 {
-    Console.Error.WriteLine("Usage: Vexa.TestPeer server|client FOLDER");
+    Console.Error.WriteLine("Usage: Vexa.TestPeer server|client|exit|linger FOLDER");
     return 2;
 }
 

@@ -115,7 +115,8 @@ internal sealed class GraphWriter
         var nulls = 0;
         foreach (var value in array)
         {
-            if (value is null)
+            // Other readers lose their place at a run of nulls in a rectangular array.
+            if (value is null && array.Rank == 1)
             {
                 nulls++;
                 continue;

@@ -1,5 +1,5 @@
 using System.Net;
-using System.Net.Sockets;
+using Vexa.Network;
 using Vexa.Program;
 
 namespace Vexa;
@@ -8,16 +8,17 @@ namespace Vexa;
 public static class Global
 {
     /// <summary>The configured host address. The first read finds one and stores it; a host without any gives loopback.</summary>
-    public static string IP => ConfiguredOr(() => Dns.GetHostAddresses(Dns.GetHostName()));
-
-    internal static string ConfiguredOr(Func<IEnumerable<IPAddress>> resolve)
+    public static string IP
     {
-        if (EnvironmentConfig.GetConfig(nameof(IP))?.ToString() is { Length: > 0 } stored)
-            return stored;
-        if (resolve().LastOrDefault(address => address.AddressFamily == AddressFamily.InterNetwork) is not { } found)
-            return IPAddress.Loopback.ToString();
+        get
+        {
+            if (EnvironmentConfig.GetConfig(nameof(IP))?.ToString() is { Length: > 0 } stored)
+                return stored;
+            if (LocalHost.Filter(LocalHost.Current.Addresses(), onlyIPv4: true) is not [var best, ..])
+                return IPAddress.Loopback.ToString();
 
-        EnvironmentConfig.SetConfig(nameof(IP), found.ToString(), "主机IP");
-        return found.ToString();
+            EnvironmentConfig.SetConfig(nameof(IP), best.ToString(), "主机IP");
+            return best.ToString();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 
@@ -49,6 +50,13 @@ public static class SceneObjectExtend
             }
             obj.Get<RawImage>()?.Uv = new(0f, 1f, 1f, -1f);
         }
+    }
+
+    /// <summary>Gives each mesh of an object and its active descendants a collider.</summary>
+    public static void CreateMeshCollider(SceneObject obj)
+    {
+        foreach (var (owner, mesh) in Meshes(obj))
+            RoutedBehaviour<MeshCollider>(owner).Mesh = mesh;
     }
 
     /// <summary>Clones a scene object. A component is cloned with its object, and its counterpart there is returned.</summary>

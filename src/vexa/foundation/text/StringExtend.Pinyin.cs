@@ -9,8 +9,8 @@ public partial class StringExtend
     private const int LastFirstLevelCode = 0xD7F9;
     private const int FirstTrailByte = 0xA1;
 
-    // Each character is the first of the letter after its own in the Chinese sort order.
-    private const string Boundaries = "八嚓咑妸发旮铪讥咔垃嘸拏噢妑七亽仨他哇夕丫帀咗";
+    // In the Chinese sort order, what comes before a boundary has the letter below it.
+    private const string Boundaries = "八嚓咑妸发旮铪讥咔垃妈拏噢妑七呥仨他哇夕丫帀咗";
     private const string LettersBefore = "ABCDEFGHJKLMNOPQRSTWXYZ";
 
     private static readonly Encoding CodePage936 = CodePagesEncodingProvider.Instance.GetEncoding(936)!;

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Korvane.Testing;
+using Vexa.DataModel;
+
+namespace Korvane.Bench;
+
+/// <summary>Saves one tree over and over. Every XML serialiser that is made anew leaves an assembly behind.</summary>
+internal sealed class TreeSaves : Benchmark
+{
+    private const int Saves = 1000;
+
+    public override string Name => "vexa-tree-saves";
+
+    public override void Run()
+    {
+        using var folder = new TempFolder();
+        var tree = new Node("Fleet");
+        for (var ship = 0; ship < 20; ship++)
+            tree.CreateChild($"Squadron{ship % 4}/Ship{ship}").Subjoin = ship;
+
+        // Listing the types of an assembly loads those it refers to, so the first saves still bring some in.
+        int before;
+        do
+        {
+            before = AssemblyCount();
+            Save();
+        }
+        while (AssemblyCount() > before);
+
+        var watch = Stopwatch.StartNew();
+        for (var save = 0; save < Saves; save++)
+            Save();
+        Report("one save", watch.Elapsed.TotalMilliseconds / Saves, "ms");
+        Report($"assemblies loaded by {Saves} saves", AssemblyCount() - before, "");
+
+        void Save() => DataReadWrite.XmlSerializerSaveNode(folder["tree.xml"], tree, [typeof(Vector2)]);
+    }
+
+    private static int AssemblyCount() => AppDomain.CurrentDomain.GetAssemblies().Length;
+}

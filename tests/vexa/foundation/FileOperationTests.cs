@@ -1,0 +1,148 @@
+using System.Runtime.Serialization;
+using System.Text;
+using Vexa.ExtendFunction;
+using Vexa.Path;
+using Vexa.扩展方法;
+using static Vexa.Path.ExpertFunction;
+
+namespace VexaTests.Foundation;
+
+public class FileOperationTests : VexaTest
+{
+    [Theory, InlineData(true, 1, "a"), InlineData(true, 0, "b"), InlineData(false, 1, "b")]
+    public void ACopyCoversOnlyAFileOfAnotherTime(bool cover, int daysApart, string expected)
+    {
+        Make("a", "b");
+        File.SetLastWriteTime(OnDisk("b"), File.GetLastWriteTime(OnDisk("a")).AddDays(daysApart));
+        Copy(Root + "a", Root + "b", cover);
+        Assert.Equal(expected, Read("b"));
+    }
+
+    [Fact]
+    public void DirectoriesAreCopiedBesideButNotIntoThemselves()
+    {
+        Make("data/sub/x");
+        Copy(Root + @"data\", Root + @"data2\", true);
+        文件备份(Root + @"data\", Root + @"old\", true);
+        文件备份(Root + @"data\", Root + @"old\", true);
+        Assert.Equal("父目录不能拷贝到子目录！", MessageOf(() => CopyTo(Root + @"data\", Root + @"data\sub\", true)));
+        Assert.Equal(Root + @"no\不存在!", MessageOf(() => 文件备份(Root + @"no\", Root, false)));
+        Assert.Equal("data/sub/x data2/sub/x old/data/sub/x old/data1/sub/x", Short(OrdinaryFunction.获取所有路径名(Root, "\\", true)));
+    }
+
+    [Fact]
+    public void MovesReplaceOthersButNeverThemselves()
+    {
+        Make("a", "b", "d/c");
+        Rename(Root + "a", "a");
+        Move(Root + "a", OnDisk("d/../a"));
+        Move(Root + "a", Root + "b");
+        Assert.Equal(Root + @"e\", Rename(Root + @"d\", "e"));
+        Assert.Equal(("b e/ e/c", "a"), (Short(OrdinaryFunction.GetAllChildPaths(Root)), Read("b")));
+
+        Delete([Root + "b", Root + @"e\", Root + "absent"]);
+        Assert.Empty(OrdinaryFunction.GetChildPaths(Root));
+
+        // The guard of Delete, which no test should call on a root.
+        Assert.Equal((true, true, false), (HostPath.IsRoot("\\"), HostPath.IsRoot(@"\tmp\..\"), HostPath.IsRoot(Root)));
+    }
+
+    [Theory, InlineData("binary"), InlineData("xml"), InlineData("xml contract"), InlineData("json contract"), InlineData("json")]
+    public void ObjectFilesReadBackAndSurviveAFailedSave(string kind)
+    {
+        SerializableExtend.RegisterTypes(typeof(Manifest));
+        var path = Root + "file";
+        var (save, read) = kind switch
+        {
+            "binary" => Pair(value => 保存(path, value), () => (Manifest?)读取(path)),
+            "xml" => Pair(value => XmlSerializerSave(path, value), () => XmlSerializerRead<Manifest>(path)),
+            "xml contract" => Pair(value => XmlContractSave(path, value), () => XmlContractRead<Manifest>(path)),
+            "json contract" => Pair(value => JsonContractSave(path, value), () => JsonContractRead<Manifest>(path)),
+            _ => Pair(value => JsonNimboSerializerSave(path, value), () => JsonNimboSerializerRead<Manifest>(path)),
+        };
+
+        Assert.Null(read());
+        save(new() { Title = "舰队" });
+        Assert.ThrowsAny<Exception>(() => save(new() { Title = "lost", Extra = typeof(int) }));
+        Assert.Equal(("舰队", "file"), (read()!.Title, Short(OrdinaryFunction.GetFiles(Root))));
+
+        static (Action<Manifest>, Func<Manifest?>) Pair(Action<Manifest> save, Func<Manifest?> read) => (save, read);
+    }
+
+    [Fact]
+    public void EngineJsonHoldsFieldsAndEngineValues()
+    {
+        JsonNimboSerializerSave(Root + "look.json", new Look { Tint = Colour.Red, Place = new(1, 2, 3), Working = 5 });
+        var look = JsonNimboSerializerRead<Look>(Root + "look.json")!;
+        Assert.Equal((Colour.Red, new Vector3(1, 2, 3), 0), (look.Tint, look.Place, look.Working));
+        Assert.Equal(0xEF, File.ReadAllBytes(OnDisk("look.json"))[0]);
+    }
+
+    [Fact]
+    public void XmlTextsDifferInNamespacesAndIgnoreTheirDeclaredEncoding()
+    {
+        var manifest = new Manifest { Title = "舰\r\n队" };
+        var text = SerializableExtend.Xml对象转字符(manifest);
+        Assert.StartsWith("<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<Manifest>\n  <Title>", text);
+        Assert.Contains("xmlns:xsi", 序列化.Xml对象转字符(manifest));
+        Assert.Equal(manifest.Title, 序列化.Xml字符转对象<Manifest>(text.Replace("utf-8", "utf-16"))!.Title);
+        Assert.Equal(manifest.Title, 序列化.契约Xml字符转对象<Manifest>(序列化.契约Xml对象转字符(manifest))!.Title);
+        Assert.Throws<InvalidOperationException>(() => SerializableExtend.Xml字符转对象<int>(text));
+
+        manifest.Extra = DayOfWeek.Friday;
+        Assert.Equal(DayOfWeek.Friday, ((Manifest)序列化.Xml序列化副本(manifest, [typeof(DayOfWeek)])!).Extra);
+        Assert.Contains("Friday", SerializableExtend.契约Xml对象转字符(manifest, [typeof(DayOfWeek)]));
+        Assert.Throws<SerializationException>(() => 序列化.契约Xml对象转字符(manifest, [typeof(DayOfWeek)]));
+    }
+
+    [Fact]
+    public void IniEditsLeaveOtherLinesAlone()
+    {
+        var ini = Root + "a.ini";
+        Save(ini, "; note\n[One]\n Key = \"a b\" \ngone=1\n\n[Two]\nkey=2\n[Three]\nk=3\n");
+        Assert.Equal(("a b", "", "Key\0gone\0"), (INIFileExtend.阅读价值(ini, "one", "KEY"), INIFileExtend.阅读价值(ini, "two", "k"), INIFileExtend.阅读价值(ini, "one", null)));
+        Assert.Equal([(byte)'2', .. new byte[254]], INIFileExtend.阅读价值集(ini, "Two", "key"));
+
+        INIFileExtend.写价值(ini, "one", "key", "x=y");
+        INIFileExtend.写价值(ini, "one", "new", "n");
+        INIFileExtend.写价值(ini, "one", "gone", null);
+        INIFileExtend.写价值(ini, "two", null, null);
+        Assert.Equal(0, INIFileExtend.WritePrivateProfileString("one", "key", "a\n[Four]", ini));
+        Assert.Equal("; note|[One]|Key=x=y|new=n||[Three]|k=3|", Read("a.ini").Replace("\r\n", "|"));
+        Assert.Equal(2, INIFileExtend.GetPrivateProfileString("one", "key", "", new StringBuilder(), 3, ini));
+
+        Save(ini, [0xC4, 0xE3]);
+        Assert.Equal(0, INIFileExtend.WritePrivateProfileString("one", "key", "1", ini));
+    }
+
+    [Fact]
+    public void TheOpenWithTableChoosesProgramsByExtension()
+    {
+        Make("viewer");
+        Assert.Equal(["设置", "默认方式"], 获取完整方式集("a.txt"));
+        设置方式集("a.TXT", [Root + "absent", Root + "viewer"]);
+        Assert.Equal([Root + "viewer"], 获取方式集("b.txt"));
+
+        Assert.Null(StartOf("a.txt", "设置"));
+        Assert.True(StartOf("a.txt", "默认方式")!.UseShellExecute);
+        设置默认打开方式("a.txt", "viewer");
+        var start = StartOf("my notes -x.txt", "默认方式")!;
+        Assert.Equal(("viewer", "my notes -x.txt"), (start.FileName, Assert.Single(start.ArgumentList)));
+        Assert.Equal(" /select,\"D:\\a b.txt\"", BrowserOf("D:/a b.txt").Arguments);
+    }
+
+    [Serializable]
+    public class Manifest
+    {
+        public string? Title;
+        public object? Extra;
+    }
+
+    private sealed class Look
+    {
+        public Colour Tint;
+        public Vector3 Place;
+
+        public int Working { get; set; }
+    }
+}
