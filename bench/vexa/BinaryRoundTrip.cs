@@ -6,6 +6,8 @@ namespace Korvane.Bench;
 /// <summary>A small record to bytes and back, beside the platform's own implementation of the format.</summary>
 internal sealed class BinaryRoundTrip : Benchmark
 {
+    private const int Turns = 5;
+
     public override string Name => "vexa-binary";
 
     public override void Run()
@@ -13,16 +15,23 @@ internal sealed class BinaryRoundTrip : Benchmark
         SerializableExtend.RegisterTypes(typeof(Call));
         var call = new Call { Id = "639000000000000000Fire", Name = "Fire", Arguments = [3, "port", 1.5f], Sender = 42 };
 
-        var ours = Nanoseconds(() => SerializableExtend.ToObject(SerializableExtend.ToBinary(call)), 2000);
-        var theirs = Nanoseconds(() =>
+        // In turns, and the best of each: whichever went first would otherwise pay for the compiler's warming up.
+        var (ours, theirs) = (double.MaxValue, double.MaxValue);
+        for (var turn = 0; turn < Turns; turn++)
         {
-            var buffer = new MemoryStream();
-            new BinaryFormatter().Serialize(buffer, call);
-            new BinaryFormatter().Deserialize(new MemoryStream(buffer.GetBuffer()));
-        }, 2000);
+            ours = Math.Min(ours, Nanoseconds(() => SerializableExtend.ToObject(SerializableExtend.ToBinary(call)), 2000));
+            theirs = Math.Min(theirs, Nanoseconds(() => IndependentRoundTrip(call), 2000));
+        }
 
         Report("round trip of a small record", ours / 1000, "µs");
         Report("the same through the independent implementation", theirs / 1000, "µs");
+    }
+
+    private static void IndependentRoundTrip(Call call)
+    {
+        var (formatter, buffer) = (new BinaryFormatter(), new MemoryStream());
+        formatter.Serialize(buffer, call);
+        formatter.Deserialize(new MemoryStream(buffer.GetBuffer()));
     }
 
     [Serializable]

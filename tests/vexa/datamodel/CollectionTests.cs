@@ -25,7 +25,8 @@ public class CollectionTests
         Assert.False(list.Remove('x'));
         list.Remove('d');
         list.Clear();
-        Assert.Equal(["Add 0 0 >a", "Add 0 -1 >caba", "Replace 0 0 >daba", "Move 0 3 >adab", "Remove -1 1 adab>aab", "Reset -1 -1 >"], heard);
+        Assert.Equal(["Add 0 0 >a", "Add 0 -1 >caba", "Replace 0 0 >daba",
+            "Move 0 3 >adab", "Remove -1 1 adab>aab", "Reset -1 -1 >"], heard);
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public class CurveTests : VexaTest
     {
         new LineSetting { LinePath = Root + name, LineGroup = { Lines_ = [_hill] } }.SaveToFile();
         var bytes = File.ReadAllBytes(OnDisk(name));
-        Assert.Contains("<Vector2><x>10</x><y>8</y>", string.Concat(Encoding.UTF8.GetString(isPlain ? bytes : LineSetting.Decode(bytes, LineSetting.Key)).Split()));
+        Assert.Contains("<Vector2><x>10</x><y>8</y>",
+            string.Concat(Encoding.UTF8.GetString(isPlain ? bytes : LineSetting.Decode(bytes, LineSetting.Key)).Split()));
         if (isPlain)
             File.WriteAllText(OnDisk(name), Read(name), Encoding.UTF8);
 
@@ -84,7 +85,8 @@ public class CurveTests : VexaTest
         Assert.Equal("没有数据", MessageOf(() => samples.Save(Root + "a.dat")));
         Assert.Equal(18_001, samples.LoadPointsFromFile(Root + "a.dat"));
         Assert.Equal([1.5f, 2, 0, 0, 0, 0], samples.ValueAtTime(0.25f)!);
-        Assert.Equal([samples.mLinePoints![5], samples.mLinePoints[^1], null, null], new[] { 0.05f, 180, 180.01f, -0.001f }.Select(samples.PointValueAt));
+        Assert.Equal([samples.mLinePoints![5], samples.mLinePoints[^1], null, null],
+            new[] { 0.05f, 180, 180.01f, -0.001f }.Select(samples.PointValueAt));
 
         ExpertFunction.Save(Root + "cut.dat", new byte[70]);
         Assert.ThrowsAny<ArgumentException>(() => samples.Load(Root + "cut.dat"));
@@ -111,7 +113,8 @@ public class CurveTests : VexaTest
             var solution = SolutionModel.OpenSolution("show.sln");
             Assert.Equal("a.line b.xml", Short(solution.mSolution.Select(setting => setting.LinePath)));
             Assert.Equal((20, 2), (solution.CurrentLine.EndTime, solution.CurrentLineSetting.LineScale));
-            Assert.Equal(["absent", ""], new[] { "absent", "broken.sln" }.Select(path => SolutionModel.OpenSolution(path).CurrentSolutionPath_));
+            Assert.Equal(["absent", ""],
+                new[] { "absent", "broken.sln" }.Select(path => SolutionModel.OpenSolution(path).CurrentSolutionPath_));
         }
         finally
         {

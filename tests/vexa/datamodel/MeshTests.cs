@@ -50,16 +50,20 @@ public class MeshTests
         {
             CreatePlaneMesh(width, height, sides, out var vertices, out var indices, new(10, 1, 20));
             var points = Array.ConvertAll(vertices, vertex => vertex - new Vector3(10, 1, 20));
-            var triangles = indices.Chunk(3).Where(corners => corners is not [0, 0, 0]).Select(corners => Array.ConvertAll(corners, i => points[i])).ToList();
+            var triangles = indices.Chunk(3).Where(corners => corners is not [0, 0, 0])
+                .Select(corners => Array.ConvertAll(corners, i => points[i])).ToList();
             var areas = triangles.ConvertAll(corners => Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]).Y / 2);
             Assert.True(areas.Min() > 0 && areas.Sum() == width * height, $"{sides}");
 
             // An edge without its reverse lies on the rim, where a neighbour of half the resolution has a vertex every 2 units.
-            var edges = triangles.SelectMany(corners => corners.Select((from, i) => (From: from, To: corners[(i + 1) % 3]))).ToHashSet();
+            var edges = triangles.SelectMany(corners => corners.Select((from, i) => (From: from, To: corners[(i + 1) % 3])))
+                .ToHashSet();
             Assert.All(edges.Where(edge => !edges.Contains((edge.To, edge.From))), edge =>
-                Assert.True((edge.From + edge.To) / 2 is var middle && (middle.X % width == 0 || middle.Z % height == 0), $"{sides} {edge}"));
+                Assert.True((edge.From + edge.To) / 2 is var middle
+                    && (middle.X % width == 0 || middle.Z % height == 0), $"{sides} {edge}"));
             if (sides.HasFlag(Eemotion.Down) && width % 2 == 0)
-                Assert.Equal(Enumerable.Range(0, width / 2 + 1).Select(k => 2f * k), points.Where(p => p.Z == 0).Select(p => p.X).Distinct().Order());
+                Assert.Equal(Enumerable.Range(0, width / 2 + 1).Select(k => 2f * k),
+                    points.Where(p => p.Z == 0).Select(p => p.X).Distinct().Order());
         }
     }
 }

@@ -45,7 +45,12 @@ public class NodeTests : VexaTest
         Assert.False(_root.ErgodicAllChild(node =>
         {
             seen.Add(node);
-            return node.Name switch { "b" => Node.ChildErgodic.ChildEnd, "e" => Node.ChildErgodic.End, _ => Node.ChildErgodic.Complete };
+            return node.Name switch
+            {
+                "b" => Node.ChildErgodic.ChildEnd,
+                "e" => Node.ChildErgodic.End,
+                _ => Node.ChildErgodic.Complete
+            };
         }));
         Assert.Equal("a b d e", Names(seen));
     }
@@ -99,7 +104,8 @@ public class NodeTests : VexaTest
     [Fact]
     public void SubclassesFromAnUnloadableContextAreStoredToo()
     {
-        var library = new AssemblyLoadContext("Scripts", isCollectible: true).LoadFromStream(new MemoryStream(Libraries.Emit("Beacon", typeof(Node))));
+        var library = new AssemblyLoadContext("Scripts", isCollectible: true)
+            .LoadFromStream(new MemoryStream(Libraries.Emit("Beacon", typeof(Node))));
         _root.AddChild((Node)library.CreateInstance("Beacon")!);
         DataReadWrite.XmlSerializerSaveNode(File1, _root);
         Assert.Same(library, DataReadWrite.XmlSerializerReadNode(File1)![3].GetType().Assembly);
@@ -117,7 +123,8 @@ public class NodeTests : VexaTest
         Assert.Equal("\uFEFFtree.xml!"u8, File.ReadAllBytes(OnDisk("tree.xml")));
     }
 
-    private static Node Tree(string name, params string[] paths) => paths.Aggregate(new Node(name), (root, path) => root.CreateChild(path).Root);
+    private static Node Tree(string name, params string[] paths) =>
+        paths.Aggregate(new Node(name), (root, path) => root.CreateChild(path).Root);
 
     private static string Names(IEnumerable<Node> nodes) => string.Join(' ', nodes.Select(node => node.Name));
 

@@ -39,7 +39,8 @@ public class SceneConfigurationTests : VexaTest
         Assert.Equal(Vector3.Zero, bound.Transform.LocalPosition);
 
         rig.SetAttributes(new Vedio { Name = "七号", Y = 2, ScaleZ = 3, SceneObject = new("Other") });
-        Assert.Equal(("七号", new Vector3(0, 2, 0), new Vector3(1, 1, 3)), (bound.Name, bound.Transform.LocalPosition, bound.Transform.LocalScale));
+        Assert.Equal(("七号", new Vector3(0, 2, 0), new Vector3(1, 1, 3)),
+            (bound.Name, bound.Transform.LocalPosition, bound.Transform.LocalScale));
 
         rig.Init();
         Assert.Equal((camera, false), (rig._Camera, camera.Owner.IsActive));

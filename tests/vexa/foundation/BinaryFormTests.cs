@@ -19,16 +19,20 @@ public class BinaryFormTests
         ["time"] = new DateTime(2024, 2, 29, 1, 2, 3, DateTimeKind.Utc),
         ["decimal"] = 1.25m,
         ["enum"] = Rank.Admiral,
-        ["boxed"] = new object?[] { true, (byte)1, (sbyte)-1, '舰', (short)2, (ushort)3, 4u, 5L, 6UL, 7f, 8d, 9.5m, TimeSpan.FromDays(1), null, Rank.Admiral, Guid.AllBitsSet },
+        ["boxed"] = new object?[] { true, (byte)1, (sbyte)-1, '舰', (short)2, (ushort)3,
+            4u, 5L, 6UL, 7f, 8d, 9.5m, TimeSpan.FromDays(1), null, Rank.Admiral, Guid.AllBitsSet },
         ["bytes"] = new byte[5000],
         ["long array"] = Enumerable.Range(0, 3000).ToArray(),
-        ["primitive arrays"] = new object[] { new[] { 'a', '舰' }, new[] { 1.5m }, new[] { DateTime.UnixEpoch }, new[] { true }, Array.Empty<int>() },
+        ["primitive arrays"] = new object[] { new[] { 'a', '舰' }, new[] { 1.5m },
+            new[] { DateTime.UnixEpoch }, new[] { true }, Array.Empty<int>() },
         ["texts"] = new[] { "a", null, null, "a", new string('x', 700) },
         ["nulls"] = new object?[300],
         ["jagged"] = new object[] { new int[]?[] { [1], null, [2, 3] }, new[] { new[] { "a" } }, new[] { new[] { new Ship() } } },
         ["rectangular"] = new object[] { new[,] { { 1, 2, 3 }, { 4, 5, 6 } }, new[,] { { "a", null }, { null, "d" } } },
-        ["structures"] = new object[] { new[] { new Berth(1, "a"), new Berth(2, null) }, new[] { Rank.Admiral }, new int?[] { 1, null } },
-        ["dictionaries"] = new object[] { new Dictionary<string, int> { ["a"] = 1 }, new Dictionary<string, int>(), new Dictionary<Rank, Ship> { [Rank.Admiral] = new() } },
+        ["structures"] = new object[] { new[] { new Berth(1, "a"), new Berth(2, null) },
+            new[] { Rank.Admiral }, new int?[] { 1, null } },
+        ["dictionaries"] = new object[] { new Dictionary<string, int> { ["a"] = 1 },
+            new Dictionary<string, int>(), new Dictionary<Rank, Ship> { [Rank.Admiral] = new() } },
         ["own dictionary"] = new SerializableDictionary<int, string> { [1] = "a", [2] = "b" },
         ["tree"] = new Node("root").CreateChild("a/b").Root,
         ["fleet"] = Fleet(),
@@ -68,7 +72,8 @@ public class BinaryFormTests
         {
             var bytes = payloads[round % payloads.Length].ToArray();
             for (var edits = random.Next(1, 4); edits > 0; edits--)
-                bytes[random.Next(bytes.Length)] = (byte)(random.Next(3) switch { 0 => random.Next(18), 1 => 0x7F, _ => random.Next(256) });
+                bytes[random.Next(bytes.Length)] =
+                    (byte)(random.Next(3) switch { 0 => random.Next(18), 1 => 0x7F, _ => random.Next(256) });
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             var failure = Record.Exception(() => SerializableExtend.ToObject(round % 10 == 0 ? bytes[..random.Next(bytes.Length)] : bytes));
@@ -138,7 +143,14 @@ public class BinaryFormTests
 
     private static List<Ship> Fleet()
     {
-        var flagship = new Flagship { Name = "旗舰", Rank = Rank.Admiral, Crew = 900, Berth = new(3, "east"), Cargo = new Berth(1, "x") };
+        var flagship = new Flagship
+        {
+            Name = "旗舰",
+            Rank = Rank.Admiral,
+            Crew = 900,
+            Berth = new(3, "east"),
+            Cargo = new Berth(1, "x")
+        };
         flagship.Escorts = new List<Ship> { new() { Leader = flagship, Cargo = 1.5 }, new() { Leader = new(), Name = "旗舰" } };
         return [flagship, flagship.Escorts[0], new()];
     }

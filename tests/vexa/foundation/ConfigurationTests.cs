@@ -118,7 +118,7 @@ public class ConfigurationTests : VexaTest
 
         Assert.Equal("Radar", Assert.Single(PluginsManager.Assemblys).GetName().Name);
         Assert.Equal("Sonar", System.Reflection.Assembly.Load("Sonar").GetName().Name);
-        Assert.Null(PluginsManager.加载程序失败时(null, new("../work/Absent, Version=1.0")));
+        Assert.Null(PluginsManager.加载程序失败时(null, new("Absent, Version=1.0")));
     }
 
     public class Harbour

@@ -56,7 +56,8 @@ public class DispatchTests : EngineTest
         SystemManager.Routed();
         List<int>[] heard = [[], [], []];
         foreach (var list in heard)
-            ActionExtend.ExecuteThread(() => Enumerable.Range(0, 5000).ToList().ForEach(i => ActionExtend.MainThreadInvoke(() => list.Add(i))), 0);
+            ActionExtend.ExecuteThread(() => Enumerable.Range(0,
+                5000).ToList().ForEach(i => ActionExtend.MainThreadInvoke(() => list.Add(i))), 0);
 
         StepUntil(() => heard.All(list => list.Count >= 5000));
         Assert.All(heard, list => Assert.Equal(Enumerable.Range(0, 5000), list));

@@ -100,7 +100,8 @@ public class FileOperationTests : VexaTest
     {
         var ini = Root + "a.ini";
         Save(ini, "; note\n[One]\n Key = \"a b\" \ngone=1\n\n[Two]\nkey=2\n[Three]\nk=3\n");
-        Assert.Equal(("a b", "", "Key\0gone\0"), (INIFileExtend.阅读价值(ini, "one", "KEY"), INIFileExtend.阅读价值(ini, "two", "k"), INIFileExtend.阅读价值(ini, "one", null)));
+        Assert.Equal(("a b", "", "Key\0gone\0"),
+            (INIFileExtend.阅读价值(ini, "one", "KEY"), INIFileExtend.阅读价值(ini, "two", "k"), INIFileExtend.阅读价值(ini, "one", null)));
         Assert.Equal([(byte)'2', .. new byte[254]], INIFileExtend.阅读价值集(ini, "Two", "key"));
 
         INIFileExtend.写价值(ini, "one", "key", "x=y");

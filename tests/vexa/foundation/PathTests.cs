@@ -14,7 +14,8 @@ public class PathTests : VexaTest
     [InlineData(@"D:\a.x\b", "b", "b", "", @"D:\a.x\", @"D:\a.x\n", @"D:\a.x\b.bin", @"E:\b")]
     [InlineData(@"\\host\a\b\", @"b\", "b", @"\", @"\\host\a\", @"\\host\a\n\", @"\\host\a\b.bin", @"E:\b\")]
     [InlineData("b.txt", "b.txt", "b", ".txt", "", "n.txt", "b.bin", @"E:\b.txt")]
-    public void TextRules(string path, string name, string stem, string format, string parent, string renamed, string retyped, string moved)
+    public void TextRules(string path, string name, string stem,
+        string format, string parent, string renamed, string retyped, string moved)
     {
         Assert.Equal((name, stem, format, parent), (GetName(path), GetShortName(path), GetFormat(path), GetParent(path)));
         Assert.Equal((renamed, retyped, moved), (SetShortName(path, "n"), SetFormat(path, ".bin"), SetParent(path, "E:")));
@@ -32,7 +33,8 @@ public class PathTests : VexaTest
         Assert.Empty(GetAllChildPaths(Root + @"absent\"));
         Assert.Equal((null, Root + @"sub\"), (发现路径(Root, "sub"), 发现路径(Root, @"x\sub\")));
         Assert.Equal((false, Root + @"sub\"), (IsExists(Root + "sub"), Standard(OnDisk("sub"))));
-        Assert.Equal((true, false, true), (ContainsFileFormat(".a;.b", ".b", false), ContainsFileFormat(".a;.b", ".b", true), ContainsFileFormat("", ".b", true)));
+        Assert.Equal((true, false, true), (ContainsFileFormat(".a;.b", ".b", false),
+            ContainsFileFormat(".a;.b", ".b", true), ContainsFileFormat("", ".b", true)));
     }
 
     [Fact]
@@ -43,11 +45,18 @@ public class PathTests : VexaTest
         Assert.False(ErgodicAllChildPath(Root, path =>
         {
             seen.Add(path);
-            return GetShortName(path) switch { "b" => Ergodic.ChildEnd, "3" => throw new IOException(), "5" => Ergodic.End, _ => Ergodic.Complete };
+            return GetShortName(path) switch
+            {
+                "b" => Ergodic.ChildEnd,
+                "3" => throw new IOException(),
+                "5" => Ergodic.End,
+                _ => Ergodic.Complete
+            };
         }));
         Assert.Equal("a/ a/1 b/ c/ c/3 d/ d/5", Short(seen));
 
-        ErgodicSourceTarget(Root + @"c\", Root + @"c2\", (source, target) => Record.Exception(() => ExpertFunction.Copy(source, target, true)) is null);
+        ErgodicSourceTarget(Root + @"c\", Root + @"c2\",
+            (source, target) => Record.Exception(() => ExpertFunction.Copy(source, target, true)) is null);
         Assert.Equal("c2/3 c2/4", Short(GetAllChildPaths(Root + "c2")));
         Assert.Equal("父目录不能拷贝到子目录！", MessageOf(() => ErgodicSourceTarget(Root, Root + @"c\", (_, _) => true)));
         Assert.Equal("路径类型不相符", MessageOf(() => ErgodicSourceTarget(Root, Root + "e", (_, _) => true)));

@@ -24,7 +24,8 @@ public class ReflectionTests
         Assert.Equal(
             [typeof(Vessel), typeof(Warship)],
             TypeExtend.FindTypesByAttributes([GetType().Assembly], typeof(UIDepict), typeof(UIDepict), typeof(UIExplain)));
-        Assert.Equal((4, 2), (TypeExtend.GetBaseLevel(typeof(Frigate)), TypeExtend.GetReflectedLevel(typeof(Frigate).GetProperty("Escort")!)));
+        Assert.Equal((4, 2),
+            (TypeExtend.GetBaseLevel(typeof(Frigate)), TypeExtend.GetReflectedLevel(typeof(Frigate).GetProperty("Escort")!)));
     }
 
     [Fact]
@@ -32,7 +33,8 @@ public class ReflectionTests
     {
         var asked = new List<string>();
         var answers = new Queue<Ergodic>([Ergodic.Complete, Ergodic.ChildEnd, Ergodic.End]);
-        Assert.False(TypeExtend.ErgodicAllChild(new Warship { Escort = new() }, type => type.GetProperties().OrderBy(p => p.Name), property =>
+        Assert.False(TypeExtend.ErgodicAllChild(new Warship { Escort = new() },
+            type => type.GetProperties().OrderBy(p => p.Name), property =>
         {
             asked.Add(property.Name);
             return answers.Dequeue();

@@ -12,7 +12,8 @@ public class TextTests : VexaTest
     public void FormatsAndTemplates()
     {
         Assert.Equal(["1023.00 Byte", "1.50 K", "1.00 M", "1024.00 G"], new[] { 1023, 1536, 1 << 20, 1L << 40 }.Select(CountSize));
-        Assert.Equal(["name_1", "name10", "10", "a10"], new[] { "name", "name9", "9", "a009" }.Select(name => IncrementalRename(name, "_")));
+        Assert.Equal(["name_1", "name10", "10", "a10"],
+            new[] { "name", "name9", "9", "a009" }.Select(name => IncrementalRename(name, "_")));
         Assert.Equal("a3", IncrementalRename("a", ["a", "a1", "a2"]));
         Assert.Equal(["abcd", "ef", ""], 分割字符("abcdef", [4, 4, 4], true)!);
         Assert.Equal(["abcd", "ef"], 分割字符("abcdef", [4, 4, 4], false)!);
@@ -77,9 +78,11 @@ public class TextTests : VexaTest
     public void OnlyKnownCharactersAreTransliterated(string text, string expected) => Assert.Equal(expected, CharactersToPinYin(text));
 
     [Theory]
-    [InlineData("a", "A", "A"), InlineData("9", "9", "0"), InlineData("ab", "?", "A"), InlineData("中", "Z", "Z"), InlineData("七", "Q", "Q")]
+    [InlineData("a", "A", "A"), InlineData("9", "9", "0"),
+        InlineData("ab", "?", "A"), InlineData("中", "Z", "Z"), InlineData("七", "Q", "Q")]
     [InlineData("亍", "?", "C")]
-    public void Initials(string text, string byCode, string byOrder) => Assert.Equal((byCode, byOrder), (获取汉字首字母(text), 获取汉字首字母2(text)));
+    public void Initials(string text, string byCode, string byOrder) =>
+        Assert.Equal((byCode, byOrder), (获取汉字首字母(text), 获取汉字首字母2(text)));
 
     [Fact]
     public void RarerCharactersOfEveryLetterArePlacedByTheSortOrder() =>

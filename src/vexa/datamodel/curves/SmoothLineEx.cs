@@ -36,7 +36,8 @@ public class SmoothLineEx
     }
 
     public void CloneFrom(SmoothLineEx other) =>
-        (Active_, _ctrlPoints, _keyPoints) = (other.Active_, other._ctrlPoints.ConvertAll(segment => new ControlPoint(segment)), [.. other._keyPoints]);
+        (Active_, _ctrlPoints, _keyPoints) = (other.Active_,
+            other._ctrlPoints.ConvertAll(segment => new ControlPoint(segment)), [.. other._keyPoints]);
 
     public void SetActive(bool active) => Active_ = active;
 

@@ -63,7 +63,8 @@ public class SolutionModel
         {
             return ExpertFunction.XmlSerializerRead<SolutionModel>(path);
         }
-        catch (Exception failure) when (failure is InvalidOperationException or System.Xml.XmlException || OrdinaryFunction.IsFileFailure(failure))
+        catch (Exception failure) when (failure is InvalidOperationException or System.Xml.XmlException
+            || OrdinaryFunction.IsFileFailure(failure))
         {
             return null;
         }

@@ -39,7 +39,10 @@ public class Commonly
         list.Insert(0, obj);
     }
 
-    /// <summary>Resizes so that the longer side becomes <paramref name="缩放值"/>. A size that fits grows only with <paramref name="放大"/>.</summary>
+    /// <summary>
+    /// Resizes so that the longer side becomes <paramref name="缩放值"/>. A size that fits grows only with
+    /// <paramref name="放大"/>.
+    /// </summary>
     public static void 等比缩放(ref int 宽, ref int 高, int 缩放值, bool 放大)
     {
         if (宽 == 0 || 高 == 0 || 缩放值 < 0 || (宽 <= 缩放值 && 高 <= 缩放值 && !放大))

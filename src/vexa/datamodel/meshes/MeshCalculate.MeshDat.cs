@@ -2,7 +2,9 @@ namespace Vexa.Math3D;
 
 public static partial class MeshCalculate
 {
-    /// <summary>One seam while a patch is built: the strip between the inner grid's edge and a row with a vertex every 2 units.</summary>
+    /// <summary>
+    /// One seam while a patch is built: the strip between the inner grid's edge and a row with a vertex every 2 units.
+    /// </summary>
     public class MeshDat
     {
         /// <summary>The order in which seams are laid out.</summary>

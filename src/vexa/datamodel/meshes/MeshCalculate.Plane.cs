@@ -33,7 +33,8 @@ public static partial class MeshCalculate
         var origin = pos + new Vector3(Taken(Eemotion.Left), 0f, Taken(Eemotion.Down));
         var gridVertices = checked((width + 1) * (height + 1));
         var (vertexCount, indexCount) = (gridVertices, checked(6 * width * height));
-        var seams = MeshDat.ll.Where(side => eemotion.HasFlag(side)).Select(side => new MeshDat(side, eemotion, width, height)).ToList();
+        var seams = MeshDat.ll.Where(side => eemotion.HasFlag(side))
+            .Select(side => new MeshDat(side, eemotion, width, height)).ToList();
         foreach (var seam in seams)
         {
             (seam.vertexStartIndex, seam.triangleStartIndex) = (vertexCount, indexCount);

@@ -32,7 +32,8 @@ public static partial class MeshCalculate
     }
 
     /// <summary>Writes the tube into the caller's arrays.</summary>
-    public static void ScanningLine(Vector3[] line, Vector2 widthHeight, Vector3[] vertices, int[] indices, int startVertice, ref int startIndice)
+    public static void ScanningLine(Vector3[] line, Vector2 widthHeight,
+        Vector3[] vertices, int[] indices, int startVertice, ref int startIndice)
     {
         var count = line.Length;
         var up = Vector3.UnitY * widthHeight.Y;
@@ -93,7 +94,8 @@ public static partial class MeshCalculate
     }
 
     /// <summary>Writes the strip into the caller's arrays.</summary>
-    public static void LineExtrude(Vector3[] line, Vector3 dot, Vector3[] vertices, int[] indices, int startVertice, ref int startIndice)
+    public static void LineExtrude(Vector3[] line, Vector3 dot,
+        Vector3[] vertices, int[] indices, int startVertice, ref int startIndice)
     {
         for (var j = 0; j < line.Length; j++)
         {

@@ -4,7 +4,9 @@ using Vexa.ExtendFunction;
 
 namespace Vexa.DataModel;
 
-/// <summary>A named node with a payload and ordered children. It keeps their parent references by listening to its child list.</summary>
+/// <summary>
+/// A named node with a payload and ordered children. It keeps their parent references by listening to its child list.
+/// </summary>
 [Serializable]
 public partial class Node : ChangedObject
 {
@@ -158,7 +160,9 @@ public partial class Node : ChangedObject
         }
     }
 
-    /// <summary>Takes over the name and the payloads of a whole tree, adding the nodes that are missing here. False for a non-root.</summary>
+    /// <summary>
+    /// Takes over the name and the payloads of a whole tree, adding the nodes that are missing here. False for a non-root.
+    /// </summary>
     public bool Merge(Node 被合并节点)
     {
         if (被合并节点._parent is not null)

@@ -34,7 +34,9 @@ public class ObjectBasis
 
     public static ObjectBasis? Parse(string s) => StringToObject<ObjectBasis>(s);
 
-    /// <summary>Loads a library from a file, or from an address whose digest is configured (see <see cref="TrustedDigestKey"/>).</summary>
+    /// <summary>
+    /// Loads a library from a file, or from an address whose digest is configured (see <see cref="TrustedDigestKey"/>).
+    /// </summary>
     public static Assembly LoadDll(string uir)
     {
         if (OrdinaryFunction.IsExists(uir))

@@ -7,6 +7,8 @@ namespace Vexa.Binary;
 /// <summary>The types that a read may create. A name from a payload is only ever a key into this list.</summary>
 internal sealed class AllowList
 {
+    private static readonly ConcurrentDictionary<Type, Type> ArrayTypes = [];
+
     private readonly ConcurrentDictionary<string, Type> _types = [];
 
     public AllowList(IEnumerable<Type> types)
@@ -48,7 +50,9 @@ internal sealed class AllowList
         if (name.IsArray)
         {
             var element = Resolve(name.GetElementType());
-            return name.IsSZArray ? element.MakeArrayType() : element.MakeArrayType(name.GetArrayRank());
+            return name.IsSZArray
+                ? ArrayTypes.GetOrAdd(element, static type => type.MakeArrayType())
+                : element.MakeArrayType(name.GetArrayRank());
         }
 
         if (name.IsConstructedGenericType)

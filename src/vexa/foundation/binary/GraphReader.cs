@@ -70,7 +70,9 @@ internal sealed class GraphReader
         return built;
     }
 
-    /// <summary>Puts off a step until the objects that it looks at are filled. A structure cannot wait: it is about to be copied.</summary>
+    /// <summary>
+    /// Puts off a step until the objects that it looks at are filled. A structure cannot wait: it is about to be copied.
+    /// </summary>
     public void WhenFilled(object target, Action step)
     {
         if (target is ValueType)
@@ -148,6 +150,14 @@ internal sealed class GraphReader
     private void FillArray(Array array, ArrayRecord record)
     {
         var element = array.GetType().GetElementType()!;
+        if (array is object?[] references && record is SZArrayRecord<SerializationRecord> items)
+        {
+            var records = items.GetArray();
+            for (var i = 0; i < references.Length; i++)
+                references[i] = Build(records[i], element);
+            return;
+        }
+
         var index = new int[array.Rank];
         foreach (var raw in record.GetArray(array.GetType()))
         {

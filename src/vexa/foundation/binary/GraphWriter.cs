@@ -16,7 +16,8 @@ internal sealed class GraphWriter
     private readonly Queue<(object Value, int Id)> _mentioned = [];
     private int _lastId;
 
-    private GraphWriter(Stream stream, Action<Type>? written) => (_output, _written) = (new(stream, StrictUtf8, leaveOpen: true), written);
+    private GraphWriter(Stream stream, Action<Type>? written) =>
+        (_output, _written) = (new(stream, StrictUtf8, leaveOpen: true), written);
 
     /// <param name="written">Hears the classes and array types that the payload names.</param>
     public static void Write(Stream stream, object graph, Action<Type>? written = null)

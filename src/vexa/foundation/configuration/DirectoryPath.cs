@@ -4,7 +4,9 @@ using static Vexa.Path.ExpertFunction;
 
 namespace Vexa.Path;
 
-/// <summary>The library's named folders. Each is created when read, and moves when the configuration has a path under its name.</summary>
+/// <summary>
+/// The library's named folders. Each is created when read, and moves when the configuration has a path under its name.
+/// </summary>
 public static partial class DirectoryPath
 {
     private static volatile string? _SoftwareWorkingDirectory;

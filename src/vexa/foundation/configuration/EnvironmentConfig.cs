@@ -34,7 +34,9 @@ public static class EnvironmentConfig
 
     public static bool IsLoadFailed { get; private set; }
 
-    /// <summary>Names the file; null stands for the program's own name. Setting it loads that file and drops unsaved changes.</summary>
+    /// <summary>
+    /// Names the file; null stands for the program's own name. Setting it loads that file and drops unsaved changes.
+    /// </summary>
     public static string? Name
     {
         get;
@@ -48,7 +50,8 @@ public static class EnvironmentConfig
         }
     }
 
-    public static string ConfigurationFile => $"{DirectoryPath.Work}{Name ?? System.IO.Path.GetFileName(Environment.ProcessPath)}.hjpz";
+    public static string ConfigurationFile =>
+        $"{DirectoryPath.Work}{Name ?? System.IO.Path.GetFileName(Environment.ProcessPath)}.hjpz";
 
     public static bool IsExistsFile => OrdinaryFunction.IsExists(ConfigurationFile);
 

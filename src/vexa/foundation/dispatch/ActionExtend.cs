@@ -9,7 +9,9 @@ public static partial class ActionExtend
     private static readonly Dictionary<Action, Thread> _ActionDictionary = [];
     private static readonly Lock Gate = new();
 
-    /// <summary>Any thread. <paramref name="error"/> runs in place of the action, on this thread, if the host object is gone.</summary>
+    /// <summary>
+    /// Any thread. <paramref name="error"/> runs in place of the action, on this thread, if the host object is gone.
+    /// </summary>
     public static void MainThreadInvoke(Action? action, Action? error = null)
     {
         if (action is null)

@@ -35,7 +35,8 @@ public static partial class ExpertFunction
     public static void JsonNimboSerializerSave(string path, object obj) =>
         HostPath.WriteText(path, JsonSerializer.Serialize(obj, FieldJson.Options), Encoding.UTF8);
 
-    public static T? JsonNimboSerializerRead<T>(string path) => Read(path, stream => JsonSerializer.Deserialize<T>(stream, FieldJson.Options));
+    public static T? JsonNimboSerializerRead<T>(string path) =>
+        Read(path, stream => JsonSerializer.Deserialize<T>(stream, FieldJson.Options));
 
     private static T? Read<T>(string path, Func<Stream, T> read)
     {

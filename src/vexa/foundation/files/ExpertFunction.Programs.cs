@@ -24,7 +24,8 @@ public static partial class ExpertFunction
 
     /// <summary>Keeps only the programs that exist.</summary>
     public static void 设置方式集(string 路径, IEnumerable<string> 方式集) => INIFileExtend.写价值(
-        文件路径.配置文件名, ProgramsSection, TableKey(路径), string.Join(';', 方式集.Where(OrdinaryFunction.IsFile).Where(OrdinaryFunction.IsExists)));
+        文件路径.配置文件名, ProgramsSection, TableKey(路径),
+            string.Join(';', 方式集.Where(OrdinaryFunction.IsFile).Where(OrdinaryFunction.IsExists)));
 
     /// <summary>Opens a path with a choice of the open-with menu. A failure to start is ignored.</summary>
     public static void OpenStart(string path, string? exeName)
@@ -67,5 +68,6 @@ public static partial class ExpertFunction
         return OrdinaryFunction.IsDirectory(path) ? new(path) { UseShellExecute = true } : new("Explorer.exe", $" /select,\"{path}\"");
     }
 
-    private static string TableKey(string path) => OrdinaryFunction.GetFormat(path) ?? throw new ArgumentException("路径不能为空", nameof(path));
+    private static string TableKey(string path) =>
+        OrdinaryFunction.GetFormat(path) ?? throw new ArgumentException("路径不能为空", nameof(path));
 }

@@ -4,7 +4,9 @@ using Vexa.Program;
 
 namespace Vexa.Path;
 
-/// <summary>Operations that act on the disk. A path that ends in a backslash names a directory. No failed save harms the former file.</summary>
+/// <summary>
+/// Operations that act on the disk. A path that ends in a backslash names a directory. No failed save harms the former file.
+/// </summary>
 public static partial class ExpertFunction
 {
     /// <summary>The folder configured under a name, or else the one of that name in the parent. It is created when missing.</summary>
@@ -23,7 +25,9 @@ public static partial class ExpertFunction
             EnsureDirectory(path);
     }
 
-    /// <summary>Copies a file, or a directory's contents. <paramref name="isCover"/> replaces files whose write time differs.</summary>
+    /// <summary>
+    /// Copies a file, or a directory's contents. <paramref name="isCover"/> replaces files whose write time differs.
+    /// </summary>
     public static void Copy(string path, string targetPath, bool isCover)
     {
         if (OrdinaryFunction.IsDirectory(path))
@@ -37,7 +41,8 @@ public static partial class ExpertFunction
     }
 
     /// <summary>Copies an entry into a directory under its own name.</summary>
-    public static void CopyTo(string path, string targetPath, bool isCover) => Copy(path, OrdinaryFunction.SetParent(path, targetPath), isCover);
+    public static void CopyTo(string path, string targetPath, bool isCover) =>
+        Copy(path, OrdinaryFunction.SetParent(path, targetPath), isCover);
 
     public static void CopyContentTo(string path, string taraetPath, bool isCover)
     {

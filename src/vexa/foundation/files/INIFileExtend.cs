@@ -29,7 +29,8 @@ public static class INIFileExtend
     }
 
     /// <summary>A null key lists the section's keys, a null section the sections, each name followed by a NUL.</summary>
-    public static int GetPrivateProfileString(string? section, string? key, string? defVal, StringBuilder retVal, int size, string filePath)
+    public static int GetPrivateProfileString(string? section, string? key,
+        string? defVal, StringBuilder retVal, int size, string filePath)
     {
         var value = Lookup(filePath, section, key) ?? defVal ?? "";
         return retVal.Clear().Append(value, 0, Fitting(value.Length, size)).Length;
@@ -64,7 +65,8 @@ public static class INIFileExtend
     public static void 写价值(string 文件名, string section, string? key, string? iValue)
     {
         ArgumentNullException.ThrowIfNull(section);
-        if ($"{section}{key}{iValue}".AsSpan().ContainsAny('\r', '\n') || key?.Contains('=') == true || key?.Trim() is ['[' or ';', ..])
+        if ($"{section}{key}{iValue}".AsSpan().ContainsAny('\r', '\n')
+            || key?.Contains('=') == true || key?.Trim() is ['[' or ';', ..])
             throw new ArgumentException("节名、键名或值含有INI文件不允许的字符");
 
         lock (WriteGate)

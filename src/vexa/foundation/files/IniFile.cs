@@ -3,7 +3,9 @@ using Vexa.Path;
 
 namespace Vexa.ExtendFunction;
 
-/// <summary>The lines of an INI file. Names ignore case, the first of two equal ones counts, and other lines stay as they are.</summary>
+/// <summary>
+/// The lines of an INI file. Names ignore case, the first of two equal ones counts, and other lines stay as they are.
+/// </summary>
 internal sealed class IniFile
 {
     private readonly string _path;

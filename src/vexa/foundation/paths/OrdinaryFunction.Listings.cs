@@ -14,7 +14,9 @@ public static partial class OrdinaryFunction
     public static List<string> GetChildPaths(string 路径) =>
         !string.IsNullOrEmpty(路径) && Directory.Exists(HostPath.ToHost(路径)) ? HostPath.List(路径) : [];
 
-    /// <summary>The entries, directories too, that pass a filter such as ".png,.jpg". A directory that cannot be listed has none.</summary>
+    /// <summary>
+    /// The entries, directories too, that pass a filter such as ".png,.jpg". A directory that cannot be listed has none.
+    /// </summary>
     public static List<string> GetFiles(string directory, string? limitFormats, bool limitInverted) =>
         ListQuietly(directory).FindAll(Filter(limitFormats, limitInverted));
 
@@ -71,7 +73,8 @@ public static partial class OrdinaryFunction
                 var marker = nextMarker;
                 nextMarker = null;
                 var entries = ListQuietly(directory);
-                foreach (var entry in entries.Where(entry => passes(entry) && (marker is null || HostPath.CompareNames(entry, marker) > 0)))
+                foreach (var entry in entries.Where(entry => passes(entry)
+                    && (marker is null || HostPath.CompareNames(entry, marker) > 0)))
                 {
                     if (findAction?.Invoke(entry) ?? true)
                         targetFiles.Add(entry);
@@ -91,7 +94,9 @@ public static partial class OrdinaryFunction
     /// <summary>Walks one level. False when the callback ended the walk.</summary>
     public static bool 遍历子路径(string 路径, Func<string, Ergodic> 回调) => GetChildPaths(路径).TrueForAll(entry => 回调(entry) != Ergodic.End);
 
-    /// <summary>Walks every level. False when the callback ended the walk; a failure, the callback's too, only ends its level.</summary>
+    /// <summary>
+    /// Walks every level. False when the callback ended the walk; a failure, the callback's too, only ends its level.
+    /// </summary>
     public static bool ErgodicAllChildPath(string directory, Func<string, Ergodic> func)
     {
         if (!IsDirectory(SlashPath(directory)))

@@ -8,7 +8,8 @@ namespace Vexa.Path;
 public static partial class OrdinaryFunction
 {
     public static bool IsExists([NotNullWhen(true)] string? Path) =>
-        !string.IsNullOrEmpty(Path) && (IsDirectory(Path) ? Directory.Exists(HostPath.ToHost(Path)) : File.Exists(HostPath.ToHost(Path)));
+        !string.IsNullOrEmpty(Path)
+            && (IsDirectory(Path) ? Directory.Exists(HostPath.ToHost(Path)) : File.Exists(HostPath.ToHost(Path)));
 
     /// <summary>With backslashes, and with the closing one if it names an existing directory.</summary>
     [return: NotNullIfNotNull(nameof(Path))]
@@ -37,7 +38,9 @@ public static partial class OrdinaryFunction
         return HostPath.IsRoot(路径);
     }
 
-    /// <summary>Whether the file, missing or held by someone, could not be opened for writing within about that many milliseconds.</summary>
+    /// <summary>
+    /// Whether the file, missing or held by someone, could not be opened for writing within about that many milliseconds.
+    /// </summary>
     public static bool is被占用(string? 路径, int 最多等待时间)
     {
         if (string.IsNullOrEmpty(路径))
@@ -72,7 +75,8 @@ public static partial class OrdinaryFunction
         return 路径;
     }
 
-    internal static bool IsFileFailure(Exception failure) => failure is IOException or UnauthorizedAccessException or ArgumentException;
+    internal static bool IsFileFailure(Exception failure) =>
+        failure is IOException or UnauthorizedAccessException or ArgumentException;
 
     private static FileSystemInfo Entry(string path) =>
         EndsInSeparator(path) ? new DirectoryInfo(HostPath.Full(path)) : new FileInfo(HostPath.ToHost(path));

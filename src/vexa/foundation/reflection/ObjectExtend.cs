@@ -31,7 +31,8 @@ public static class ObjectExtend
 
     public static object? GetPropertyValue(object obj, string propertyName) => Property(obj, propertyName).GetValue(obj);
 
-    public static void SetPropertyValue(object obj, string propertyName, object? value) => Property(obj, propertyName).SetValue(obj, value);
+    public static void SetPropertyValue(object obj, string propertyName, object? value) =>
+        Property(obj, propertyName).SetValue(obj, value);
 
     public static Type GetPropertyValueType(object obj, string propertyName) => Property(obj, propertyName).PropertyType;
 

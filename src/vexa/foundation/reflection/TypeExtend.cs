@@ -47,7 +47,9 @@ public static class TypeExtend
 
     public static List<Type> GetAllSubclass<T>() => GetSubclass(typeof(T), Loaded);
 
-    /// <summary>The types that carry one of these kinds of <see cref="UIDepict"/>, unless it opts out. Other annotations list nothing.</summary>
+    /// <summary>
+    /// The types that carry one of these kinds of <see cref="UIDepict"/>, unless it opts out. Other annotations list nothing.
+    /// </summary>
     public static List<Type> FindTypesByAttributes(IEnumerable<Assembly>? 程序集, params Type[] 属性集)
     {
         var found = new List<Type>();
@@ -62,9 +64,11 @@ public static class TypeExtend
 
     public static List<Type> FindTypesByAttributes<T>(IEnumerable<Assembly>? 程序集 = null) => FindTypesByAttributes(程序集, typeof(T));
 
-    public static T? GetCustomAttribute<T>(MemberInfo info) where T : Attribute => info.GetCustomAttributes<T>(inherit: true).FirstOrDefault();
+    public static T? GetCustomAttribute<T>(MemberInfo info) where T : Attribute =>
+        info.GetCustomAttributes<T>(inherit: true).FirstOrDefault();
 
-    public static T? GetCustomAttribute<T>(Type type, bool inherit) where T : Attribute => type.GetCustomAttributes<T>(inherit).FirstOrDefault();
+    public static T? GetCustomAttribute<T>(Type type, bool inherit) where T : Attribute =>
+        type.GetCustomAttributes<T>(inherit).FirstOrDefault();
 
     /// <summary>The first such annotation of each public method that has one.</summary>
     public static List<T> GetMethodInfoAttributes<T>(Type type) where T : Attribute =>
@@ -73,11 +77,15 @@ public static class TypeExtend
     /// <summary>The length of the base chain, the type included.</summary>
     public static int GetBaseLevel(Type? type) => BaseChain(type).Count();
 
-    /// <summary>How many types of the base chain, from the one that the property was taken from, have a property of its name.</summary>
+    /// <summary>
+    /// How many types of the base chain, from the one that the property was taken from, have a property of its name.
+    /// </summary>
     public static int GetReflectedLevel(PropertyInfo info) =>
         BaseChain(info.ReflectedType).Count(type => type.GetProperties().Any(property => property.Name == info.Name));
 
-    /// <summary>Walks an object's properties and theirs. False when the callback ended the walk. Cycles are the callback's to cut.</summary>
+    /// <summary>
+    /// Walks an object's properties and theirs. False when the callback ended the walk. Cycles are the callback's to cut.
+    /// </summary>
     public static bool ErgodicAllChild(
         object? objectInstance, Func<Type, IEnumerable<PropertyInfo>> action, Func<PropertyInfo, Ergodic> Callback) =>
         objectInstance is null || action(objectInstance.GetType()).All(property => Callback(property) switch

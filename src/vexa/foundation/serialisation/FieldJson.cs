@@ -10,7 +10,8 @@ namespace Vexa.ExtendFunction;
 /// <summary>JSON of an object's public fields and of its members marked <see cref="StoredAttribute"/>.</summary>
 internal static class FieldJson
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     public static JsonSerializerOptions Options { get; } = new()
     {

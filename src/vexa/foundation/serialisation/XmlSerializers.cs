@@ -26,15 +26,25 @@ internal static class XmlSerializers
     /// name, would fail every document; of two namesakes the library's own stays.
     /// </summary>
     public static IEnumerable<Type> Usable(IEnumerable<Type> found) => found
-        .Where(type => type is { IsVisible: true, ContainsGenericParameters: false } && type.GetConstructor(Type.EmptyTypes) is not null)
+        .Where(type => type is { IsVisible: true, ContainsGenericParameters: false }
+            && type.GetConstructor(Type.EmptyTypes) is not null)
         .OrderBy(type => type.Assembly != typeof(XmlSerializers).Assembly)
-        .DistinctBy(type => type.GetCustomAttribute<XmlTypeAttribute>(inherit: false) is { TypeName: [_, ..] name } ? name : type.Name);
+        .DistinctBy(type => type.GetCustomAttribute<XmlTypeAttribute>(inherit: false) is
+        {
+            TypeName: [_,
+            ..] name
+        } ? name : type.Name);
 
     /// <summary>Writes an indented document in the system code page.</summary>
     public static void Write(Stream stream, object value, IEnumerable<Type>? extraTypes, bool declareNamespaces)
     {
         // Entitised line ends are the only ones that a reader gives back unchanged.
-        var settings = new XmlWriterSettings { Indent = true, Encoding = SystemText.Encoding, NewLineHandling = NewLineHandling.Entitize };
+        var settings = new XmlWriterSettings
+        {
+            Indent = true,
+            Encoding = SystemText.Encoding,
+            NewLineHandling = NewLineHandling.Entitize
+        };
         using var writer = XmlWriter.Create(stream, settings);
         For(value.GetType(), extraTypes).Serialize(writer, value, declareNamespaces ? null : new([XmlQualifiedName.Empty]));
     }

@@ -28,7 +28,9 @@ public partial class StringExtend
         return CodePage936.GetByteCount(汉字) == 1 ? 汉字.ToUpperInvariant() : Syllable(汉字[0])?[..1] ?? "?";
     }
 
-    /// <summary>Also places rarer characters, by the Chinese sort order. A digit, or a character beyond that order, gives "0".</summary>
+    /// <summary>
+    /// Also places rarer characters, by the Chinese sort order. A digit, or a character beyond that order, gives "0".
+    /// </summary>
     public static string 获取汉字首字母2(string 汉字)
     {
         ArgumentException.ThrowIfNullOrEmpty(汉字);

@@ -27,7 +27,9 @@ public static partial class 字符串
         }
     }
 
-    /// <summary>Despite its name, escapes the characters above U+00FF. An address that begins with "f" counts as a file and stays.</summary>
+    /// <summary>
+    /// Despite its name, escapes the characters above U+00FF. An address that begins with "f" counts as a file and stays.
+    /// </summary>
     [return: NotNullIfNotNull(nameof(地址))]
     public static string? Url解码(string? 地址) => 地址 is ['f', ..] ? 地址 : StringExtend.EscapeURL(地址);
 
