@@ -35,9 +35,12 @@ public class SmoothLineEx
         return curve;
     }
 
-    public void CloneFrom(SmoothLineEx other) =>
-        (Active_, _ctrlPoints, _keyPoints) = (other.Active_,
-            other._ctrlPoints.ConvertAll(segment => new ControlPoint(segment)), [.. other._keyPoints]);
+    public void CloneFrom(SmoothLineEx other)
+    {
+        Active_ = other.Active_;
+        _ctrlPoints = other._ctrlPoints.ConvertAll(segment => new ControlPoint(segment));
+        _keyPoints = [.. other._keyPoints];
+    }
 
     public void SetActive(bool active) => Active_ = active;
 
