@@ -52,9 +52,10 @@ internal readonly record struct CellGrid(Axis Axis, int StepX, int StepY, int Pe
     /// <summary>How far content at a local position has been scrolled from its first line.</summary>
     public float Travel(Vector2 contentPosition) => IsVertical ? contentPosition.Y : -contentPosition.X;
 
-    public int FirstInView(Vector2 contentPosition) => HasCells ? Math.Max((int)Travel(contentPosition), 0) / LineStep * PerLine : 0;
+    public int FirstInView(Vector2 contentPosition) =>
+        HasCells ? Math.Max((int)Travel(contentPosition), 0) / LineStep * PerLine : 0;
 
-    /// <summary>The content position that brings a record's line to the view's edge, short of leaving the last screen part empty.</summary>
+    /// <summary>The content position that brings a record's line to the view's edge, or else the last screen.</summary>
     public Vector3 ScrollTarget(int position, int count, Vector2 view)
     {
         var line = HasCells ? Math.Max(Math.Min(position / PerLine, LinesOf(count) - WholeLinesIn(view)), 0) : 0;

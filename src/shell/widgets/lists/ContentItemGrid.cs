@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace ReuseContent;
 
-/// <summary>A list with one slot for each record, filled at once or one by one. Placing the slots is left to their parent.</summary>
+/// <summary>A list with one slot for each record, filled at once or one by one. The slots' parent places them.</summary>
 public class ContentItemGrid : Behaviour
 {
     /// <summary>The slot template, which carries a <see cref="SerializableKeyObject"/>.</summary>

@@ -2,7 +2,7 @@ using Korvane.Engine.UI;
 
 namespace ReuseContent;
 
-/// <summary>A <see cref="CountedList"/> with several cells to a line, which measures its view and grows its pool at every change.</summary>
+/// <summary>A <see cref="CountedList"/> with several cells to a line, which measures its view at every change.</summary>
 public abstract class CountedGrid : CountedList
 {
     // The slots in a line, and the lines kept.

@@ -83,7 +83,7 @@ public abstract class CountedList : RecyclingList
     {
     }
 
-    /// <summary>The positions to bind, the end excluded. They are one fewer while the content moves back towards its start.</summary>
+    /// <summary>The positions to bind, the end excluded. One fewer while the content moves back towards its start.</summary>
     private protected (int Start, int End) WindowAt(Vector2 offset)
     {
         var cells = Cells;
@@ -94,7 +94,7 @@ public abstract class CountedList : RecyclingList
 
     private IEnumerator ToY(Vector3 goal)
     {
-        // The position is not read back: the last line's goal can lie past the end, where the scroll view's spring pulls against it.
+        // Never read back: the last line's goal can lie past the end, where the scroll view's spring pulls against it.
         var position = mRTF.LocalPosition;
         while (MathF.Abs(Cells.Travel((position - goal).XY())) > ArrivalDistance)
         {

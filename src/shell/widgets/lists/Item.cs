@@ -17,7 +17,7 @@ public class Item
 
     private int _index;
 
-    /// <summary>The position of the record shown, or -1 in a free slot. Setting it scales the slot's object to one or to zero.</summary>
+    /// <summary>The record's position, or -1 in a free slot. Setting it scales the slot's object to one or to zero.</summary>
     public int index
     {
         get => _index;
@@ -28,6 +28,9 @@ public class Item
             _index = value;
         }
     }
+
+    /// <summary>Bound to a position that the owner has not filled it for yet.</summary>
+    internal bool IsUnfilled { get; set; }
 
     /// <summary>A slot on a new copy of a template. The index is set first, so that the copy keeps the template's scale.</summary>
     internal static Item Create(SceneObject template, Transform parent, bool active, int index = Free)

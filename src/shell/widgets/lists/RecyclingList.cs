@@ -83,7 +83,7 @@ public abstract class RecyclingList : Behaviour
 
     private protected void Bind(Item slot, int position)
     {
-        slot.index = position;
+        (slot.index, slot.IsUnfilled) = (position, true);
         slot.itemData.Transform.LocalPosition = CellOf(position);
     }
 
@@ -109,16 +109,23 @@ public abstract class RecyclingList : Behaviour
     {
     }
 
-    private protected virtual void CallAction(Item slot) => OnItemShow?.Invoke(slot);
+    private protected virtual void CallAction(Item slot)
+    {
+        slot.IsUnfilled = false;
+        OnItemShow?.Invoke(slot);
+    }
 
-    /// <summary>Tells the owner about the bound slots from a position on.</summary>
+    /// <summary>
+    /// Tells the owner about the bound slots from a position on, and about earlier ones that have only just been bound: a removal
+    /// near the end moves the window back.
+    /// </summary>
     private protected void TellFrom(int position)
     {
         // By number, because the owner may change the list from its callback.
         for (var i = 0; i < Slots.Count; i++)
         {
-            if (Slots[i].index >= Math.Max(position, 0))
-                CallAction(Slots[i]);
+            if (Slots[i] is { index: >= 0 } slot && (slot.index >= position || slot.IsUnfilled))
+                CallAction(slot);
         }
     }
 

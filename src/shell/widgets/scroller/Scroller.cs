@@ -134,7 +134,9 @@ public abstract partial class Scroller<TTemplate, TData> : Behaviour, IScroller<
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left || !Enabled || !IsDragging || ItemCount == 0 || !TryLocate(eventData, out var cursor))
+        if (eventData.Button != MouseButton.Left || !Enabled || !IsDragging)
+            return;
+        if (ItemCount == 0 || !TryLocate(eventData, out var cursor))
             return;
 
         NormalizedPosition = _dragContentStart + (_dragCursorStart - cursor).Along(_scrollAxis) / VirtualSize;
