@@ -10,10 +10,10 @@ internal static class Tour
         new("MainBaseStation_0", "Base"),
         new("Sheen_Water2", "Harbour", () => new HarbourControls()),
         new("Water", "Water"),
-        new("WorldMap", "World map"),
+        new("WorldMap", "World map", () => new WorldMapControls()),
         new("NewbieScene", "Training"),
         new("BattleScene", "Battle"),
-        new("AreaMap", "Areas"),
+        new("AreaMap", "Areas", () => new AreaMapControls()),
     ];
 
     public static readonly TourPage[] Pages =
