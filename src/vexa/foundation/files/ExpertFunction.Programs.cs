@@ -25,7 +25,7 @@ public static partial class ExpertFunction
     /// <summary>Keeps only the programs that exist.</summary>
     public static void 设置方式集(string 路径, IEnumerable<string> 方式集) => INIFileExtend.写价值(
         文件路径.配置文件名, ProgramsSection, TableKey(路径),
-            string.Join(';', 方式集.Where(OrdinaryFunction.IsFile).Where(OrdinaryFunction.IsExists)));
+        string.Join(';', 方式集.Where(OrdinaryFunction.IsFile).Where(OrdinaryFunction.IsExists)));
 
     /// <summary>Opens a path with a choice of the open-with menu. A failure to start is ignored.</summary>
     public static void OpenStart(string path, string? exeName)

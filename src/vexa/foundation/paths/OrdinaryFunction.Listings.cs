@@ -73,8 +73,8 @@ public static partial class OrdinaryFunction
                 var marker = nextMarker;
                 nextMarker = null;
                 var entries = ListQuietly(directory);
-                foreach (var entry in entries.Where(entry => passes(entry)
-                    && (marker is null || HostPath.CompareNames(entry, marker) > 0)))
+                var unseen = entries.Where(entry => marker is null || HostPath.CompareNames(entry, marker) > 0);
+                foreach (var entry in unseen.Where(passes.Invoke))
                 {
                     if (findAction?.Invoke(entry) ?? true)
                         targetFiles.Add(entry);

@@ -29,11 +29,7 @@ internal static class XmlSerializers
         .Where(type => type is { IsVisible: true, ContainsGenericParameters: false }
             && type.GetConstructor(Type.EmptyTypes) is not null)
         .OrderBy(type => type.Assembly != typeof(XmlSerializers).Assembly)
-        .DistinctBy(type => type.GetCustomAttribute<XmlTypeAttribute>(inherit: false) is
-        {
-            TypeName: [_,
-            ..] name
-        } ? name : type.Name);
+        .DistinctBy(XmlName);
 
     /// <summary>Writes an indented document in the system code page.</summary>
     public static void Write(Stream stream, object value, IEnumerable<Type>? extraTypes, bool declareNamespaces)
@@ -65,6 +61,9 @@ internal static class XmlSerializers
     /// <summary>Text is already decoded, so the encoding that its declaration names plays no part.</summary>
     public static XmlReader Open(string text, XmlReaderSettings? settings = null) =>
         XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
+
+    private static string XmlName(Type type) =>
+        type.GetCustomAttribute<XmlTypeAttribute>(inherit: false) is { TypeName: [_, ..] name } ? name : type.Name;
 
     private static XmlSerializer Create(Type[] types)
     {

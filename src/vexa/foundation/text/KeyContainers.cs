@@ -28,7 +28,8 @@ internal static class KeyContainers
     {
         // Named by a hash, so that no container name can lead out of the folder.
         HostPath.CreateDirectory(Folder);
-        using var file = OpenAlone(HostPath.ToHost($"{Folder}{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(container)))}.key"));
+        var name = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(container)));
+        using var file = OpenAlone(HostPath.ToHost($"{Folder}{name}.key"));
         var key = RSA.Create(KeyBits);
         if (file.Length == 0)
         {
