@@ -4,31 +4,25 @@ using SDK;
 
 namespace HotFix_Project;
 
-/// <summary>The entry type. The shell makes one, finds these thirteen methods by name and calls nothing else.</summary>
+/// <summary>The entry type. The shell makes one, finds its thirteen methods by name and calls nothing else.</summary>
 public class Main
 {
     private readonly Game _game = new();
+    private Archipelago? _archipelago;
 
-    public void OnExecute()
-    {
-        // Native callbacks find no target until the receiver has been asked for.
-        SDKCallback.Instance();
-        _game.Link.Connect();
-    }
+    // Native callbacks find no target until the receiver has been asked for.
+    public void OnExecute() => SDKCallback.Instance();
 
-    /// <param name="ready">Makes the shell send the notification that starts the game.</param>
-    public void MainGameStart(Action ready) => _game.Views.Open(new MenuBar(), ready);
+    /// <param name="ready">Makes the shell send the notification that starts the game. A tool's does its own work instead.</param>
+    public void MainGameStart(Action ready) => ready();
 
     public void SendUIModuleNotification(int id, object? data)
     {
         if ((UIModuleNotification_Main)id != UIModuleNotification_Main.INIT_GAME)
             return;
 
-        var removeUpdateScreen = data as Action;
-        removeUpdateScreen?.Invoke();
-        Ambience.Start();
-        MainThread.Post(() => Game.Note("entered game"));
-        _game.Scenes.Show(App.Setting("scene") ?? Tour.FirstScene);
+        _game.Link.Connect();
+        _game.Views.Open(new MenuBar(), () => EnterGame(removeUpdateScreen: data as Action));
     }
 
     public void OnUpdate(float deltaTime) => _game.Views.OnFrame(deltaTime);
@@ -55,4 +49,18 @@ public class Main
     }
 
     public void OnDestroy() => _game.Link.Disconnect();
+
+    /// <summary>Called only by the developer scene that hosts this assembly without the framework.</summary>
+    public void SetToMain(Behaviour host) => _archipelago = new Archipelago(host.Owner.Scene);
+
+    /// <inheritdoc cref="SetToMain"/>
+    public void OnExecute2() => _archipelago?.Arrange();
+
+    private void EnterGame(Action? removeUpdateScreen)
+    {
+        removeUpdateScreen?.Invoke();
+        Ambience.Start();
+        MainThread.Post(() => Game.Note("entered game"));
+        _game.Scenes.Show(App.Setting("scene") ?? Tour.FirstScene);
+    }
 }

@@ -1,3 +1,4 @@
+using Korvane.DevTools;
 using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
 
@@ -9,19 +10,18 @@ internal static class FirstScene
     private const string Folder = "Scenes/";
     private const string Start = "Start";
 
-    // These come with the content, so the app starts as usual and the hot-fix code shows the one asked for.
-    private static readonly string[] GameScenes =
-        ["MainBaseStation_0", "Sheen_Water2", "Water", "WorldMap", "NewbieScene", "BattleScene", "AreaMap"];
-
     /// <exception cref="FormatException">There is no scene of that name.</exception>
     public static string Choose(string? wanted, Folders folders)
     {
         var builtIn = new FolderLibrary(Path.Combine(folders.Resources, Folder)).Paths.Select(AssetKinds.NameOf).Order().ToList();
-        if (wanted is null || GameScenes.Contains(wanted))
+
+        // The game's scenes come with the content, so the app starts as usual and the hot-fix code shows the one asked for.
+        if (wanted is null || GameScenes.Keys.Contains(wanted))
             return Folder + Start;
         if (builtIn.Contains(wanted))
             return Folder + wanted;
 
-        throw new FormatException($"There is no scene '{wanted}'. The scenes are: {string.Join(", ", GameScenes.Concat(builtIn))}.");
+        var known = string.Join(", ", GameScenes.Keys.Concat(builtIn));
+        throw new FormatException($"There is no scene '{wanted}'. The scenes are: {known}.");
     }
 }

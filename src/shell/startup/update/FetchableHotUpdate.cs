@@ -81,6 +81,17 @@ public partial class FetchableHotUpdate : Behaviour
         return url_file + (isCatalogueFile ? id[(id.LastIndexOf('/') + 1)..] : key);
     }
 
+    /// <summary>Takes only the content root from a configuration, for tools that skip the update. False when it cannot be read.</summary>
+    public bool TryUseContentRoot(string configurationText)
+    {
+        if (!JsonText.TryRead(configurationText, json => Configuration.Read(json, isTest), out var configuration))
+            return false;
+
+        url_file = configuration.File;
+        ContentDelivery.LocationRewrite = InternalIdTransformFunc;
+        return true;
+    }
+
     protected override void OnCreate()
     {
         Instance = this;
