@@ -10,6 +10,8 @@ public abstract class EntryBase
 /// <summary>An entry that meets the contract loosely: inherited and private methods, other parameter types, and gaps.</summary>
 public class Main : EntryBase
 {
+    private bool _isHosted;
+
     public void MainGameStart(Action ready)
     {
         Calls.Add("MainGameStart");
@@ -22,7 +24,19 @@ public class Main : EntryBase
         (data as Action)?.Invoke();
     }
 
-    public void OnUpdate(double deltaTime) { }
+    public void OnUpdate(double deltaTime)
+    {
+        if (_isHosted)
+            Calls.Add($"OnUpdate {deltaTime * 1000:F0}");
+    }
+
+    public void SetToMain(object host)
+    {
+        _isHosted = true;
+        Calls.Add($"SetToMain {host}");
+    }
+
+    public void OnExecute2() => Calls.Add("OnExecute2");
 
     public void OnLateUpdate(float deltaTime) { }
 

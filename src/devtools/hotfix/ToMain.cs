@@ -28,7 +28,7 @@ public class ToMain : Behaviour
     private MethodInfo method_SetToMain = null!;
     private MethodInfo method_OnExecute = null!;
     private MethodInfo method_OnExecute2 = null!;
-    private ScriptObject? Instance_Main;
+    internal ScriptObject? Instance_Main;
     private SceneObject? MC_Template;
 
     public void CreateGO() => CreateCity("asd3");

@@ -1,0 +1,80 @@
+using Korvane.Engine.Content;
+using Korvane.Engine.Input;
+using Korvane.Engine.UI;
+
+namespace Korvane.Shell.Tests.DevTools;
+
+/// <summary>The stored developer scenes, used through their own keys and buttons.</summary>
+public sealed class DemoSceneTests : ToolTest
+{
+    [Theory]
+    [InlineData("TestFetchable", 2)]
+    [InlineData("TestAssetMemory", 14)]
+    public void WithoutAContentHostASceneStillOpensAndAllItsButtonsWork(string scene, int buttonCount)
+    {
+        using var host = new LoopbackHttpServer();
+        Restart(parts => parts with { Settings = new Dictionary<string, string> { ["config-host"] = new Uri(host.Url("/")).Authority } });
+        MountSampleContent();
+        Open(scene);
+        StepUntil(() => Logged.Contains("The content is ready."));
+
+        var buttons = Stage.FindAll<Button>();
+        Assert.Equal(buttonCount, buttons.Count);
+        buttons.Where(button => button.Name != "Log from a worker").ToList().ForEach(Use);
+
+        Assert.DoesNotContain(Logged, line => line.StartsWith("Content: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void SpaceSendsTheLaunchFromItsStartToTheLastWaypointInEightSeconds()
+    {
+        Open("DoPath_Test");
+        var launch = Stage.FindAll<DoPath_Test>().Single();
+        launch.Transform.Position = Vector3.One;
+
+        Press(Key.Space);
+        Assert.InRange(launch.Transform.Position.Z, -200f, -195f);
+        StepSeconds(7.5);
+        Assert.InRange(Vector3.Distance(launch.wpsList[^1], launch.Transform.Position), 20f, 50f);
+        StepSeconds(0.6);
+        Assert.Equal(0f, Vector3.Distance(launch.wpsList[^1], launch.Transform.Position), 1e-2f);
+    }
+
+    [Theory]
+    [InlineData("Ahead", 1.2f, 1.05f)]
+    [InlineData("Locked", 1f, 1f)]
+    public void AnInteractableButtonHasAScaleForHoverAndOneForPress(string name, float hover, float pressed)
+    {
+        Open("VuiButtonScaleTest");
+        var button = Stage.Find(name)!.Transform;
+        var centre = button.Position.XY();
+
+        InputEvent[] moves =
+            [InputEvent.MouseMove(centre), InputEvent.MouseDown(centre), InputEvent.MouseUp(centre), InputEvent.MouseMove(Vector2.One)];
+        foreach (var (move, scale) in moves.Zip([hover, pressed, hover, 1f]))
+        {
+            Send(move);
+            StepSeconds(0.1);
+            Assert.Equal(scale, button.LocalScale.X, 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void TheScratchBehaviourLogsItsOffset()
+    {
+        Open("test");
+        Assert.Equal("(-0.41, -0.61)", Logged[^1]);
+    }
+
+    private void Open(string scene)
+    {
+        Stage.Open(BuiltIn.Require<SceneAsset>($"Scenes/{scene}"));
+        Step(2);
+    }
+
+    private void Use(Button button)
+    {
+        button.Clicked.Raise();
+        Step(3);
+    }
+}

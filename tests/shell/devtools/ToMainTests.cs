@@ -1,0 +1,40 @@
+namespace Korvane.Shell.Tests.DevTools;
+
+public sealed class ToMainTests : ToolTest
+{
+    public ToMainTests() => UseOwnDataFolder();
+
+    [Fact]
+    public void EachFrameCallsTheEntryAndTheCitiesAreBounded()
+    {
+        Directory.CreateDirectory(Temp["data/assets"]);
+        File.WriteAllBytes(Temp["data/assets/HotFix_Project.dll"], TestScripts.Assembly);
+        File.WriteAllBytes(Temp["data/assets/HotFix_Project.pdb"], TestScripts.Symbols);
+        var host = new SceneObject("Host").Add<ToMain>();
+        host.CreateGO();
+        StepUntil(() => host.Instance_Main is not null);
+        var calls = (List<string>)((dynamic)host.Instance_Main!.Instance).Calls;
+        Assert.Equal("SetToMain Host (ToMain)", calls[0]);
+
+        StepSeconds(1);
+        calls.Clear();
+        Clock.FrameSeconds = 0.125;
+        Step();
+
+        Assert.Equal(["OnUpdate 125", "OnExecute", "OnUpdate 125", "OnExecute2"], calls);
+        Assert.Equal(ToMain.MostCities, Stage.Active.Roots.Count(root => root.Name == "asd2"));
+        Assert.Single(Stage.Active.Roots, root => root.Name == "asd3");
+    }
+
+    [Fact]
+    public void WithoutTheAssemblyTheLoadFailsOnceAndTheFramesDoNothing()
+    {
+        new SceneObject("Gone at once").Add<ToMain>().Owner.DestroyNow();
+        new SceneObject("Host").Add<ToMain>();
+        StepUntil(() => Reports.Length == 2);
+        Step(5);
+
+        Assert.Equal(1, TakeError(nameof(BadImageFormatException)));
+        Assert.Single(Stage.Active.Roots);
+    }
+}
