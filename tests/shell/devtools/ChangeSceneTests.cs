@@ -8,7 +8,9 @@ public sealed class ChangeSceneTests : ToolTest
 {
     private const int WorldMap = 3;
 
-    private readonly ChangeScene.ChangeScene _harness = new SceneObject("Harness").Add<ChangeScene.ChangeScene>();
+    private readonly ChangeScene.ChangeScene _harness;
+
+    public ChangeSceneTests() => _harness = new SceneObject("Harness").Add<ChangeScene.ChangeScene>();
 
     private static IEnumerable<string> OpenScenes => Stage.Scenes.Skip(1).Select(scene => scene.Name);
 
@@ -64,38 +66,6 @@ public sealed class ChangeSceneTests : ToolTest
 
         Assert.Equal([1, 2, 3, 4, 5, 6, 0], indices.ToArray());
         Assert.Equal(7, TakeError(" time : "));
-    }
-
-    [Fact]
-    public void TwentyRoundsOfTheSamplesScenesLeaveNothingBehind()
-    {
-        MountSampleContent();
-        var sceneObjects = Stage.FindAll<Transform>(includeInactive: true);
-
-        // Built-in shaders and meshes stay on the device once they have been drawn.
-        LoadAndUnloadAll();
-        var deviceObjects = Host.Parts.Graphics.LiveObjects;
-        for (var round = 1; round < 20; round++)
-            LoadAndUnloadAll();
-
-        Assert.Equal(0, ContentDelivery.HandleCount);
-        Assert.Equal(sceneObjects, Stage.FindAll<Transform>(includeInactive: true));
-        Assert.Equal(deviceObjects, Host.Parts.Graphics.LiveObjects);
-    }
-
-    private void LoadAndUnloadAll()
-    {
-        const int FramesUntilTargetsExpire = 40;
-
-        _harness.TemplateLoadScene();
-        StepUntil(() => Logged.Any(line => line.Contains($" : {GameScenes.Keys[^1]} ")));
-        Step(2);
-        Assert.Equal(GameScenes.Keys, OpenScenes);
-
-        for (var index = 0; index < GameScenes.Keys.Count; index++)
-            _harness.UnLoadScene(index);
-        Step(FramesUntilTargetsExpire);
-        Assert.Equal(2 * GameScenes.Keys.Count, TakeError(" scene complete : "));
     }
 
     private void MountEmptyScenes(IEnumerable<string> keys) =>

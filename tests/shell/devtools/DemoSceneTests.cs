@@ -1,6 +1,7 @@
 using Korvane.Engine.Content;
 using Korvane.Engine.Input;
 using Korvane.Engine.UI;
+using ReuseContent.Demo;
 
 namespace Korvane.Shell.Tests.DevTools;
 
@@ -57,6 +58,23 @@ public sealed class DemoSceneTests : ToolTest
             StepSeconds(0.1);
             Assert.Equal(scale, button.LocalScale.X, 1e-4f);
         }
+    }
+
+    [Fact]
+    public void TheGridFollowsItsButtonsAndARecycledSlotHasOnlyItsNewRowsClick()
+    {
+        Open("Demo_AdaptiveReuseGrid");
+        var demo = Stage.FindAll<Demo_AdaptiveReuseGrid>().Single();
+        Array.ForEach([demo.delete, demo.add, demo.add, demo.add], Use);
+        Assert.Equal(["第1个", "第2个", "第3个"], Shown().Select(row => row.Require<Label>("Text").Text));
+
+        Array.ForEach([demo.delete, demo.flush], Use);
+        Assert.Equal(["第2个", "第3个"], Shown().Select(row => row.Require<Label>("Text").Text));
+        Click(Shown().First().Transform.Position.XY() + new Vector2(20f, -20f));
+        Assert.Equal(["点击了 : 数据index = 2"], Logged);
+
+        IEnumerable<Component> Shown() =>
+            demo.grid.Items.Where(slot => slot.index >= 0).OrderBy(slot => slot.index).Select(slot => slot.itemData);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class LoadTimeTests : ToolTest
         Step(3);
 
         Assert.Equal([report], Reports);
-        Assert.Equal((instances, handles, sprite), (_tool.Transform.Children.Count, ContentDelivery.HandleCount, _tool.image.Sprite?.Name));
+        Assert.Equal((instances, handles, sprite), (_tool.Transform.Children.Length, ContentDelivery.HandleCount, _tool.image.Sprite?.Name));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class LoadTimeTests : ToolTest
 
         Assert.Equal(4, TakeError("0"));
         Assert.Empty(Reports);
-        Assert.Empty(_tool.Transform.Children);
+        Assert.True(_tool.Transform.Children.IsEmpty);
         Assert.Equal(0, ContentDelivery.HandleCount);
     }
 
