@@ -14,7 +14,7 @@ internal sealed class MapCamera
     public MapCamera(Camera camera, CameraSetting settings)
     {
         (Camera, _settings) = (camera, settings);
-        camera.FieldOfView = settings.fieldOfView;
+        camera.Owner.GetAllInChildren<Camera>().ForEach(each => each.FieldOfView = settings.fieldOfView);
         camera.Transform.Euler = settings.originRotation;
         Zoom = _wantedZoom = settings.originZoom;
         TrainOn(settings.originPosition_XZ);

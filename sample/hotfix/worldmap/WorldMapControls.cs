@@ -50,6 +50,7 @@ internal sealed class WorldMapControls() : View("WorldMapControls")
         SetUpAreas(map, camera);
         SetUpPointer(map);
         SetUpLighting();
+        Game.Note("world map ready");
     }
 
     /// <summary>However far away a label is, one of its units covers as much of the screen as one of the views' does.</summary>
