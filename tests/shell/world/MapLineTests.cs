@@ -5,7 +5,9 @@ namespace Korvane.Shell.Tests;
 
 public sealed class MapLineTests : EngineTest
 {
-    private readonly MapLine _map = BuiltIn.Require<Template>("Template/MapChart").Instantiate().Require<MapLine>();
+    private readonly MapLine _map;
+
+    public MapLineTests() => _map = BuiltIn.Require<Template>("Template/MapChart").Instantiate().Require<MapLine>();
 
     [Fact]
     public void CreationHidesTheLinesAndLaysOutTheBlocks()
