@@ -117,7 +117,8 @@ public sealed class LayoutToolTests : EngineTest
         Assert.Throws<FormatException>(_tool.SaveCurCityPos);
 
         Assert.Equal(
-            "2\t1\t8\t[8]\n2\t1\t7\t[7]\n2\t3\t9\t[9,509,10,510]\n10\t1\t5\t[5]\n"u8, File.ReadAllBytes(Temp["data/Map/TXT/CityPos1.txt"]));
+            "2\t1\t8\t[8]\n2\t1\t7\t[7]\n2\t3\t9\t[9,509,10,510]\n10\t1\t5\t[5]\n"u8,
+            File.ReadAllBytes(Temp["data/Map/TXT/CityPos1.txt"]));
         Directory.Delete(Temp["data/Map"], recursive: true);
         Assert.ThrowsAny<IOException>(_tool.SaveCityPos);
     }

@@ -28,7 +28,8 @@ public class WorldMapControl : Behaviour
     /// <summary>The highlight of the selected area, by camp type.</summary>
     public Colour[] clickColor =
     [
-        new ByteColour(28, 248, 0, 10), new ByteColour(152, 85, 0, 10), new ByteColour(0, 126, 255, 14), new ByteColour(178, 2, 71, 43),
+        new ByteColour(28, 248, 0, 10), new ByteColour(152, 85, 0, 10),
+        new ByteColour(0, 126, 255, 14), new ByteColour(178, 2, 71, 43),
     ];
 
     public Dictionary<int, int> areaCampDic = [];

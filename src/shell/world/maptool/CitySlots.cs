@@ -16,7 +16,10 @@ internal static class CitySlots
                 _ => Centre(ring),
             };
             foreach (var (type, bearing, distance) in spots)
-                yield return Slot(area, type, MapAreaLayout.Vector2ToInt(Vector2.Truncate(MapAreaLayout.AtBearing(bearing, distance)) + offset));
+            {
+                var position = Vector2.Truncate(MapAreaLayout.AtBearing(bearing, distance)) + offset;
+                yield return Slot(area, type, MapAreaLayout.Vector2ToInt(position));
+            }
         }
     }
 

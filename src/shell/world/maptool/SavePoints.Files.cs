@@ -35,7 +35,7 @@ public partial class SavePoints
         }
     }
 
-    /// <summary>Sorts the whole grid. Returns the areas' cells for type 0, their resource levels for 1, and nothing otherwise.</summary>
+    /// <summary>Sorts the whole grid. Type 0 returns the areas' cells, 1 their resource levels, any other nothing.</summary>
     public string GetAllPoints(int type)
     {
         allAreaResPoints = NoResPoints();
