@@ -11,7 +11,7 @@ public sealed class SeaSceneTests : GraphicsTest
         Open("WorldMap");
 
         Assert.True(At(60f, 60f) is var deep && deep.B > deep.R + 0.2f && deep.G < 0.5f, $"The open sea is {deep}.");
-        var towardsCrownIsle = Enumerable.Range(60, 30).Select(z => At(252f, z));
+        var towardsCrownIsle = Enumerable.Range(60, 30).Select(z => At(262f, z));
         Assert.Contains(towardsCrownIsle, shallow => shallow.G > 0.6f && shallow.R < 0.4f);
 
         static Colour At(float x, float z) =>
