@@ -20,6 +20,7 @@ internal static class Tour
     [
         new("Network", () => new NetworkPage()),
         new("Services", () => new ServicesPage()),
+        new("Widgets", () => new GalleryPage()),
     ];
 }
 

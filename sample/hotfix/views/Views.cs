@@ -9,10 +9,10 @@ internal sealed class Views(Game game)
     public void Open(View view, Action? opened = null) =>
         Game.Service<ILoadAsssetComponent>().InstantiateAsync(view.TemplateKey, view.Layer, instance =>
         {
-            if (instance is null)
+            if (view.IsClosed)
+                instance?.Destroy();
+            else if (instance is null)
                 Log.Error($"Sample: {view.TemplateKey} cannot be loaded");
-            else if (view.IsClosed)
-                instance.Destroy();
             else
                 Adopt(view, instance.Require<UIView>());
             opened?.Invoke();

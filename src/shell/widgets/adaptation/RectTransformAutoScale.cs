@@ -1,3 +1,5 @@
+using Korvane.Engine.UI;
+
 /// <summary>Shrinks a panel that was designed for a taller screen, once, so that it fits a shorter and wider one.</summary>
 public class RectTransformAutoScale : Behaviour
 {
@@ -16,6 +18,8 @@ public class RectTransformAutoScale : Behaviour
         if (!rectTrans.IsAlive())
             return;
 
+        // In a view that has only just been made, the layouts have not yet given the panel its size.
+        LayoutBehaviour.ArrangeNow();
         var size = rectTrans.Size;
         if (rectPerfect.Y > size.Y && rectPerfect.Y - size.Y > delta && size.X / size.Y > rectPerfect.X / rectPerfect.Y)
         {

@@ -65,6 +65,17 @@ public sealed class AdaptationTests : ShellTest
     }
 
     [Fact]
+    public void APanelIsMeasuredOnlyOnceItsLayoutHasSizedIt()
+    {
+        var cell = UiBuilder.NewCanvas().Child<GridLayout>(0, 0, 1200, 700, grid => grid.CellSize = new(1000, 400));
+        var panel = cell.Child<RectTransformAutoScale>(0, 0, 10, 10, added => added.rectPerfect = new(1000, 800));
+
+        Step();
+
+        Assert.Equal(new Vector3(0.5f), panel.Transform.LocalScale);
+    }
+
+    [Fact]
     public void AWindowLogsAPressAndFollowsADragOnlyInTheTopRightCorner()
     {
         var window = UiBuilder.NewCanvas().Child<Image>(1000, 500, 100, 100).Owner;
