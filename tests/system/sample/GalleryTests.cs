@@ -11,9 +11,14 @@ public sealed class GalleryTests
         using var screen = new VirtualScreen();
         using var system = new Deployment();
         var app = system.Start(screen.Attach, "--size", "1280x720", "--scene", "Sheen_Water2");
+        app.WaitFor(Deployment.EnteredGame);
 
-        // Until the first scene is there, the logo may still cover the menu.
-        app.WaitFor("Sample: scene Sheen_Water2 shown");
+        // The logo video may still cover the menu. A scene can be asked for until a click gets through; a page would close again.
+        app.WaitUntil(() =>
+        {
+            screen.Click(704, 22);
+            return app.Lines.Contains("Sample: scene AreaMap shown");
+        });
 
         screen.Click(1176, 22);
         app.WaitFor("Sample: page Widgets opened");
