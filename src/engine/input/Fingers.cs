@@ -21,9 +21,13 @@ public sealed class Fingers : EngineModule
     private Vector2? _press;
     private Vector2? _pinchCentre;
 
-    public Fingers() => Host.On(FramePhase.UiEvents, Read);
+    public Fingers()
+    {
+        Host.On(FramePhase.UiEvents, Read);
+        Read();
+    }
 
-    /// <summary>The fingers that are down or were lifted in this frame, from the frame after the first use on.</summary>
+    /// <summary>The fingers that are down or were lifted in this frame.</summary>
     public static ReadOnlySpan<Touch> All => CollectionsMarshal.AsSpan(Current._all);
 
     internal static Fingers Current => EngineHost.Current.Module<Fingers>();
@@ -42,8 +46,8 @@ public sealed class Fingers : EngineModule
         }
 
         foreach (var selectable in Selectables)
-            selectable.Follow(All);
-        foreach (var finger in All)
+            selectable.Follow(CollectionsMarshal.AsSpan(_all));
+        foreach (var finger in _all)
         {
             if (finger.Phase == TouchPhase.Began && Selectables.Count > 0)
                 Offer(finger);
