@@ -7,12 +7,12 @@ internal static class Tour
 
     public static readonly TourScene[] Scenes =
     [
-        new("MainBaseStation_0", "Base"),
+        new("MainBaseStation_0", "Base", () => new BaseControls()),
         new("Sheen_Water2", "Harbour", () => new HarbourControls()),
         new("Water", "Water"),
         new("WorldMap", "World map", () => new WorldMapControls()),
         new("NewbieScene", "Training"),
-        new("BattleScene", "Battle"),
+        new("BattleScene", "Battle", () => new BattleControls()),
         new("AreaMap", "Areas", () => new AreaMapControls()),
     ];
 

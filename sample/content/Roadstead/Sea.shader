@@ -41,7 +41,7 @@ void main()
 
     float bed = distanceAhead(texture(_CameraDepthTexture, screenUv()).r);
     float depth = (bed - ahead) / ahead * (uCameraPosition.y - position.y) / _Unit;
-    float shoal = 1.0 - smoothstep(0.0, 11.0, depth);
+    float shoal = 1.0 - smoothstep(0.0, 7.0, depth);
     float sun = sunlightAt(position, vec3(0.0, 1.0, 0.0));
     vec3 light = ambientLight(normal) + uSunColour * sun * (0.5 + 0.9 * dot(normal.xz, uSunDirection.xz));
 
@@ -50,6 +50,6 @@ void main()
     colour = mix(colour, skyColour(reflect(-toCamera, normal)), 0.04 + 0.75 * grazing * grazing * grazing * grazing);
     colour += sunGlint(normal, toCamera, 500.0) * sun * 0.6;
 
-    float surf = 1.0 - smoothstep(0.05, 0.3 + slope.y * 1.2 + 0.08 * sin(uTime * 1.1 + patches * 9.0), depth);
+    float surf = 1.0 - smoothstep(0.05, 0.22 + abs(slope.y) * 1.2 + 0.08 * sin(uTime * 1.1 + patches * 9.0), depth);
     fragColour = vec4(applyFog(mix(colour, light, surf * 0.75), position), mix(0.6, 1.0, saturate(depth * 0.6 + surf)));
 }
