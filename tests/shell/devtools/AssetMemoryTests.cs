@@ -18,7 +18,7 @@ public sealed class AssetMemoryTests : ToolTest
     public void TheListedAtlasesOfTwoRunsAreAllReleasedAndThenReallyFreed()
     {
         _tool.SaveAsLocalFile("Atlas", "a longer list that the next one replaces");
-        _tool.SaveAsLocalFile("Atlas", "Flags\n\nAtlantis\nPennants\n");
+        _tool.SaveAsLocalFile("Atlas", "Trials/Flags\n\nAtlantis\nTrials/Pennants\n");
         _tool.LoadAllAtlas();
         _tool.LoadAllAtlas();
         _tool.LoadAllUI();
@@ -58,7 +58,7 @@ public sealed class AssetMemoryTests : ToolTest
     [Fact]
     public void TheAssetRunPassesOverAFailedLoadAndEndsAtWhatIsNoSceneObject()
     {
-        _tool.assetName = ["Atlantis", "Trials/Tender", "Flags", "Trials/Escort"];
+        _tool.assetName = ["Atlantis", "Trials/Tender", "Trials/Flags", "Trials/Escort"];
         _tool.Load_asset();
         Step(12);
         _tool.UnLoad_asset();

@@ -13,13 +13,13 @@ public sealed class LoadTimeTests : ToolTest
         MountSampleContent();
         _tool = SceneObject.NewRectangle("Tool").Add<TestFetchable>();
         (_tool.trans_ui, _tool.image) = (_tool.Transform, _tool.Owner.Add<Image>());
-        (_tool.name, _tool.atlasName, _tool.spriteName) = ("OrderCard", "Flags", "pilot");
+        (_tool.name, _tool.atlasName, _tool.spriteName) = ("Trials/OrderCard", "Trials/Flags", "pilot");
     }
 
     [Theory]
-    [InlineData(Key.Q, "OrderCard：UI加载时间=#", 1, 1, null)]
-    [InlineData(Key.W, "OrderCard：UI加载时间=#", 1, 0, null)]
-    [InlineData(Key.A, "Flags：图集加载时间=#", 0, 1, null)]
+    [InlineData(Key.Q, "Trials/OrderCard：UI加载时间=#", 1, 1, null)]
+    [InlineData(Key.W, "Trials/OrderCard：UI加载时间=#", 1, 0, null)]
+    [InlineData(Key.A, "Trials/Flags：图集加载时间=#", 0, 1, null)]
     [InlineData(Key.Enter, "pilot：图片加载时间=#", 0, 1, "pilot")]
     public void EachKeyTimesItsLoad(Key key, string report, int instances, int handles, string? sprite)
     {
