@@ -30,5 +30,5 @@ need_packages() {
 # Builds the solution in Release and leaves no build server running.
 build() {
   command -v dotnet >/dev/null || { echo "The .NET 10 SDK is missing: there is no 'dotnet' on the PATH." >&2; return 1; }
-  dotnet build Korvane.slnx --configuration Release --verbosity quiet --disable-build-servers -consoleLoggerParameters:NoSummary
+  dotnet build Korvane.slnx --configuration Release --verbosity quiet --disable-build-servers
 }

@@ -23,31 +23,27 @@ internal sealed class SceneSwitch(Game game)
         Game.Service<ISceneComponent>().LoadSceneWithSingle(key, scene =>
         {
             _isLoading = false;
-            var stop = Array.Find(Tour.Scenes, each => each.Key == key);
             if (scene.IsLoaded)
-                Enter(key, stop);
+                Enter(key);
             else
-                ReportMissing(key, stop);
+                ReportMissing(key);
         });
     }
 
-    private void Enter(string key, TourScene? stop)
+    private void Enter(string key)
     {
         Current = key;
         _controls?.Close();
-        _controls = stop?.Controls?.Invoke();
+        _controls = Array.Find(Tour.Scenes, scene => scene.Key == key)?.Controls?.Invoke();
         if (_controls is not null)
             game.Views.Open(_controls);
         Changed?.Invoke();
         Game.Note($"scene {key} shown");
     }
 
-    private void ReportMissing(string key, TourScene? stop)
+    private void ReportMissing(string key)
     {
         game.Announce($"The scene \"{key}\" is missing from the content.");
-        if (stop is null)
-            Log.Error($"Sample: there is no scene {key}");
-        else
-            Game.Note($"scene {key} is missing");
+        Log.Error($"Sample: there is no scene {key}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Korvane.Packer;
 
 namespace Korvane.SystemTests.Startup;
 
@@ -39,12 +40,13 @@ public sealed class HotFixTests : IDisposable
     [Fact]
     public void OnAndroidALoggedErrorReachesTheWebhook()
     {
-        var app = _system.Start("--platform", "android", "--scene", "Atlantis");
+        SitePacker.Pack(_system.Packing with { Content = _system.ContentWithout("Scenes/Sheen_Water2.scene.json") });
+        var app = _system.Start("--platform", "android", "--scene", "Sheen_Water2");
         app.WaitUntil(() => !_system.Backend.CrashReports.IsEmpty);
         Assert.Equal(0, app.Stop());
 
         var report = (string)JsonNode.Parse(Assert.Single(_system.Backend.CrashReports))!["text"]!["content"]!;
-        Assert.StartsWith("Korvane\n=Error=\n设备：Desktop stand-in\nSample: there is no scene Atlantis\n", report);
+        Assert.StartsWith("Korvane\n=Error=\n设备：Desktop stand-in\nSample: there is no scene Sheen_Water2\n", report);
         Assert.DoesNotContain(app.Lines, line => line.Contains("/webhook"));
     }
 
