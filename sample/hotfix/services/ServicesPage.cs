@@ -1,4 +1,5 @@
 using Korvane.Engine.Media;
+using Korvane.Engine.Platform;
 using Korvane.Engine.UI;
 
 namespace HotFix_Project;
@@ -7,9 +8,6 @@ namespace HotFix_Project;
 internal sealed class ServicesPage() : Page("Services")
 {
     private const int OrdersText = 1001;
-
-    // Below the menu bar, in the margin that the console's window leaves free.
-    private static readonly Rect ConsoleButton = new(4, 100, 92, 40);
 
     private readonly double _opened = Time.Now;
 
@@ -29,7 +27,7 @@ internal sealed class ServicesPage() : Page("Services")
         (isOn.IsOn, volume.Value) = (Ambience.IsOn, Ambience.Volume);
         isOn.ValueChanged.Add(value => Get<VideoPlayer>("Player").Mute = !(Ambience.IsOn = value));
         volume.ValueChanged.Add(value => Get<VideoPlayer>("Player").Volume = Ambience.Volume = value);
-        OfferConsole(Stage.FindAll<BugLog>().Single());
+        OfferConsole(Stage.FindAll<BugLog>().FirstOrDefault());
         OnClick("Bell", Ambience.RingBell);
         OnClick("Fetch", Game.Packs.Fetch);
 
@@ -40,11 +38,17 @@ internal sealed class ServicesPage() : Page("Services")
         GameRoot.Instance!.GetVersion(isSDK: false, ShowChannel);
     }
 
-    private void OfferConsole(BugLog console)
+    private void OfferConsole(BugLog? console)
     {
-        console.openButton = ConsoleButton;
-        Get<Toggle>("Console").IsOn = console.Enabled;
-        Get<Toggle>("Console").ValueChanged.Add(isOn => console.Enabled = isOn);
+        var toggle = Get<Toggle>("Console");
+        toggle.Interactable = console is not null;
+        if (console is null)
+            return;
+
+        // Clear of the menu bar and of a scene's controls, in the margin that the console's window leaves free.
+        console.openButton = new Rect(4, Screen.Height / 2, 92, 40);
+        toggle.IsOn = console.Enabled;
+        toggle.ValueChanged.Add(isOn => console.Enabled = isOn);
     }
 
     private void ShowWatch() => Get<Label>("Watch").Text = $@"On watch for {TimeSpan.FromSeconds(Time.Now - _opened):mm\:ss}";
