@@ -39,7 +39,8 @@ public partial class HFXBindingAndRegister
             typeof(Action<UiEventData>), typeof(Action<PointerEventData>), typeof(Action<AxisEventData>),
             typeof(Action<Toggle, bool>), typeof(Action<string, Image>),
             typeof(Action<ReuseContent.Item>), typeof(Action<LinearScroller.LinearScrollerData, SceneObject>),
-            typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>), typeof(Action<FetchableHotUpdate.ErrorInfo>),
+            typeof(Action<Texture>), typeof(Action<Sprite>), typeof(Action<SpriteAtlas>),
+            typeof(Action<FetchableHotUpdate.ErrorInfo>),
             typeof(Action<ScriptMessage>), typeof(Action<ScriptObject>), typeof(Action<EngineObject, ScriptObject>));
 
         callbacks.AddShapes(
@@ -57,7 +58,8 @@ public partial class HFXBindingAndRegister
             typeof(UiCallback<string>), typeof(UiCallback<UiEventData>), typeof(DelegateMethod_Toggle),
             typeof(DelegateMethod_BaseEventData), typeof(DelegateMethod_PointerEventData), typeof(DelegateMethod_AxisEventData),
             typeof(TweenCallback), typeof(TweenGetter<float>), typeof(TweenSetter<float>),
-            typeof(TweenGetter<Vector2>), typeof(TweenSetter<Vector2>), typeof(TweenGetter<Vector3>), typeof(TweenSetter<Vector3>),
+            typeof(TweenGetter<Vector2>), typeof(TweenSetter<Vector2>), typeof(TweenGetter<Vector3>),
+            typeof(TweenSetter<Vector3>),
             typeof(DelegateMethod_Object), typeof(DelegateMethod_SceneObject),
             typeof(DelegateMethod_Sprite), typeof(DelegateMethod_Texture),
             typeof(DelegateMethod_object), typeof(DelegateMethod_object_object), typeof(DelegateMethod_object_object_object));

@@ -10,8 +10,10 @@ public partial class HFXBindingAndRegister
     {
         bound.Add(typeof(Item), "new() index itemData data itemAction");
         bound.Add(typeof(AdaptiveReuseGrid), "Init() DeleteALL() DeleteItem(index) ToIndex(index, is_force) RefrashItemGrid()");
-        bound.Add(typeof(AdaptiveReuseGrid), "itemCount Items OnItemShow scrollViewRectTransform cellSize spacing itemSceneObject");
-        bound.Add(typeof(AdaptiveReuseContentItemGrid), "DeleteItem(_itemCount, deleteIndex) InsertItem(_itemCount, insertIndex)");
+        bound.Add(typeof(AdaptiveReuseGrid),
+            "itemCount Items OnItemShow scrollViewRectTransform cellSize spacing itemSceneObject");
+        bound.Add(typeof(AdaptiveReuseContentItemGrid),
+            "DeleteItem(_itemCount, deleteIndex) InsertItem(_itemCount, insertIndex)");
         bound.Add(typeof(AdaptiveReuseContentItemGrid), "RefrashItemGrid() FlushShow() OnItemShow cellSize itemCount");
         bound.Add(typeof(ReuseContentItemGrid), "DeleteItem(_itemCount, deleteIndex) InsertItem(_itemCount, insertIndex)");
         bound.Add(typeof(ReuseContentItemGrid), "Init() OnItemShow");
@@ -28,7 +30,8 @@ public partial class HFXBindingAndRegister
         bound.Add(typeof(SerializableKeyObject), "Get(key)",
             typeof(Label), typeof(Image), typeof(RawImage), typeof(Canvas), typeof(CanvasGroup), typeof(CanvasRenderer),
             typeof(Button), typeof(Toggle), typeof(ToggleGroup), typeof(Slider), typeof(Dropdown), typeof(InputField),
-            typeof(ScrollView), typeof(Scrollbar), typeof(GridLayout), typeof(LayoutElement), typeof(Animation), typeof(ParticleSystem),
+            typeof(ScrollView), typeof(Scrollbar), typeof(GridLayout), typeof(LayoutElement), typeof(Animation),
+            typeof(ParticleSystem),
             typeof(TimerControl), typeof(InOrDecreaseSlider), typeof(LinearScroller.LinearScroller), typeof(ContentItemGrid),
             typeof(AdaptiveReuseGrid), typeof(AdaptiveReuseContentItemGrid), typeof(ReuseContentItemGrid));
     }
