@@ -5,7 +5,7 @@ public sealed class WorldMapTests
     private const string Tapped = "Sample: tapped area ";
 
     [Fact]
-    public void AClickSelectsAnAreaAndADragMovesTheMapInstead()
+    public void FromTheSplashToTheMapWhereAClickSelectsAndADragPansThenToTheGalleryAndOut()
     {
         using var screen = new VirtualScreen();
         using var system = new Deployment();
@@ -23,7 +23,11 @@ public sealed class WorldMapTests
         screen.Click(640, 300);
         app.WaitFor("Sample: area 10 deselected");
 
-        Assert.Equal(0, app.Stop());
+        screen.Click(1176, 22);
+        app.WaitFor("Sample: page Widgets opened");
+        screen.Click(1245, 22);
+
+        Assert.Equal(0, app.WaitForExit());
         Assert.Equal("13", Taps().First());
         Assert.Equal(["10", "10"], Taps().SkipWhile(area => area == "13"));
         Assert.Empty(app.Errors);
