@@ -27,7 +27,7 @@ internal sealed class ServicesPage() : Page("Services")
         (isOn.IsOn, volume.Value) = (Ambience.IsOn, Ambience.Volume);
         isOn.ValueChanged.Add(value => Get<VideoPlayer>("Player").Mute = !(Ambience.IsOn = value));
         volume.ValueChanged.Add(value => Get<VideoPlayer>("Player").Volume = Ambience.Volume = value);
-        OfferConsole(Stage.FindAll<BugLog>().FirstOrDefault());
+        OfferConsole(Stage.FindAll<BugLog>(includeInactive: true).FirstOrDefault());
         OnClick("Bell", Ambience.RingBell);
         OnClick("Fetch", Game.Packs.Fetch);
 
@@ -47,8 +47,8 @@ internal sealed class ServicesPage() : Page("Services")
 
         // Clear of the menu bar and of a scene's controls, in the margin that the console's window leaves free.
         console.openButton = new Rect(4, Screen.Height / 2, 92, 40);
-        toggle.IsOn = console.Enabled;
-        toggle.ValueChanged.Add(isOn => console.Enabled = isOn);
+        toggle.IsOn = console.Owner.Active;
+        toggle.ValueChanged.Add(isOn => console.Owner.Active = isOn);
     }
 
     private void ShowWatch() => Get<Label>("Watch").Text = $@"On watch for {TimeSpan.FromSeconds(Time.Now - _opened):mm\:ss}";
