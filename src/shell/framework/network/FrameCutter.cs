@@ -53,6 +53,8 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
             if (_headerFilled == CommandFrame.HeaderLength && TakeBody(ref bytes) is { } body)
                 Deliver(body, ref failure);
         }
+        if (Pending > 0)
+            Logger.Log("等待数据");
         failure?.Throw();
     }
 

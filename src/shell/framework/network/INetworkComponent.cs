@@ -6,7 +6,7 @@ public interface INetworkComponent : FFW.IComponent
     /// <summary>Ends the connection, or the attempt at one, without an event.</summary>
     void Close();
 
-    /// <summary>Closes what there is and starts a new attempt. A host name that does not resolve raises no event.</summary>
+    /// <summary>Closes what there is and starts a new attempt. Nothing is heard of an unknown host.</summary>
     void Connect(string ip, int port);
 
     /// <summary>Queues a copy of whole command frames to be written on the main thread. Any thread may call it.</summary>

@@ -1,6 +1,6 @@
 namespace ChangeScene;
 
-/// <summary>The side of the screen that the notch is on.</summary>
+/// <summary>Where the UI must leave room for the notch.</summary>
 public enum UiDirection
 {
     Left = 0,

@@ -1,7 +1,7 @@
 using Korvane.Engine.Animation;
 using Korvane.Engine.UI;
 
-/// <summary>Shrinks a button or toggle while it is pressed. The next press counts only once it has grown back.</summary>
+/// <summary>Press feedback: the control gives way under the finger. The next press counts only once it has grown back.</summary>
 public class VuiButtonScale : Behaviour, IOnPointerDown, IOnPointerUp, IOnPointerEnter, IOnPointerExit
 {
     public Vector3 pressed = new(0.9f);

@@ -2,7 +2,7 @@ using Korvane.Engine.Animation;
 using Korvane.Engine.Content;
 using Korvane.Engine.UI;
 
-/// <summary>The one modal notice: a message, and a Yes button that closes it.</summary>
+/// <summary>Holds the user up with a message until they press Yes.</summary>
 public static class UINotice
 {
     private const string TemplateName = "Template/ErrorTipPanel";

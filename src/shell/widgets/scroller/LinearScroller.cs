@@ -6,7 +6,7 @@ public class LinearScroller : Scroller<LinearScrollerBehaviour, LinearScrollerDa
     [NotStored]
     public List<LinearScrollerData> items = [];
 
-    /// <summary>Prepares each new slot, which has no datum yet. Without it, a click on a slot scrolls to its item.</summary>
+    /// <summary>Prepares each new slot, which has no datum yet. Unset, slots get click-to-scroll.</summary>
     public Action<LinearScrollerData?, SceneObject>? onNewAssetCreated;
 
     public void SetItems<T>(

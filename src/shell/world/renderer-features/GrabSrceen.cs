@@ -1,6 +1,6 @@
 using Korvane.Engine.Rendering;
 
-/// <summary>Publishes each camera's opaque geometry as "_RefractionTex", for materials that refract what lies behind them.</summary>
+/// <summary>Publishes each camera's opaque geometry as "_RefractionTex", so that water and glass can bend it.</summary>
 public class GrabSrceen : RendererFeature
 {
     private CustomRenderPass m_ScriptablePass = null!;

@@ -58,7 +58,7 @@ public static class LightingTool
             SetRenderPipeline(pipeline);
     }
 
-    /// <summary>Writes a preset into the scene's render settings. What its modes do not use stays as it is.</summary>
+    /// <summary>Lights the scene as a preset says. What its modes do not use stays as it is.</summary>
     public static void SetLightingData(LightingAssets? preset)
     {
         if (preset is null)

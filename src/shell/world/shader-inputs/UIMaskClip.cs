@@ -2,7 +2,7 @@ using Korvane.Engine.Platform;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 
-/// <summary>Clips its renderer's material to the rectangle of the UI mask above it.</summary>
+/// <summary>Keeps a mesh that is shown among UI inside the nearest mask.</summary>
 public class UIMaskClip : Behaviour
 {
     private static readonly ShaderProperty ClipRect = "_ClipRect", Clipping = "NIMBO_UI_MIN_MAX";

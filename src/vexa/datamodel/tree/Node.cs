@@ -175,7 +175,7 @@ public partial class Node : ChangedObject
         return true;
     }
 
-    /// <summary>Called after every change of the child list, with the change's new starting index.</summary>
+    /// <summary>Lets a subclass react when its children change; it is told where the new items begin.</summary>
     protected virtual void 集合更改时(int 更改ID)
     {
     }

@@ -5,7 +5,7 @@ using EngineLog = Korvane.Engine.Log;
 
 namespace Vexa;
 
-// Messages to the engine log, the debug text log and the screen.
+// Printing, with its three optional outlets.
 public static partial class SystemManager
 {
     private static readonly Lock DebugLogGate = new();

@@ -2,7 +2,7 @@ using Vexa.ExtendFunction;
 
 namespace Vexa;
 
-/// <summary>Owns the scene object that carries the library's per-frame behaviours.</summary>
+/// <summary>The library's foothold in the scene, through which it gets its frames.</summary>
 public static partial class SystemManager
 {
     private const string HostName = "SystemManager";

@@ -5,7 +5,7 @@ using Vexa.Program;
 namespace Vexa.Path;
 
 /// <summary>
-/// Operations that act on the disk. A path that ends in a backslash names a directory. No failed save harms the former file.
+/// Operations that act on the disk. Folders are written with a closing backslash. No failed save harms the former file.
 /// </summary>
 public static partial class ExpertFunction
 {

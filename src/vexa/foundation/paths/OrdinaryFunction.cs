@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Vexa.Path;
 
-/// <summary>Path operations under one rule: a path that ends in a backslash names a directory, any other a file.</summary>
+/// <summary>Takes paths apart and joins them. Only a closing backslash tells a folder from a file.</summary>
 public static partial class OrdinaryFunction
 {
     public static bool IsDirectory([NotNullWhen(true)] string? Path) => Path is [.., '\\'];

@@ -77,7 +77,7 @@ public class ManageMethodExecute<T> where T : notnull
         return record is null ? null : new CnversionBytes(record).bytes;
     }
 
-    /// <summary>Takes a received call or answer. False for any other message.</summary>
+    /// <summary>Consumes a message if it belongs to a remote call, and says whether it did.</summary>
     public bool NetworkReceiveData(T key, CnversionBytes? data)
     {
         switch (data?.Data)

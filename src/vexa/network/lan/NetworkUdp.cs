@@ -62,7 +62,7 @@ public class NetworkUdp : NetworkBasis
             socket.Send(payload.bytes, target);
     }
 
-    /// <summary>Sends one datagram to that address at this peer's own port.</summary>
+    /// <summary>Peers share one port number, so an address is enough.</summary>
     public void SendMessage(object data, IPAddress clien) => SendMessage(data, new IPEndPoint(clien, _port));
 
     public override void SendMessage(object data, User clien) => SendMessage(data, clien.EndPoint);

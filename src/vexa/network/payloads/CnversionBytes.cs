@@ -4,7 +4,7 @@ using Vexa.ExtendFunction;
 
 namespace Vexa.DataModel;
 
-/// <summary>The bytes of one message, readable as an integer, as text, as the parts of a text command or as an object.</summary>
+/// <summary>A message body, which its receiver may decode in whichever form it expects.</summary>
 public class CnversionBytes
 {
     private byte[] _Bytes;

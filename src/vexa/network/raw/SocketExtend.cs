@@ -28,7 +28,7 @@ public static partial class SocketExtend
         /// <summary>The receiver takes the file: its bytes follow.</summary>
         已回应 = 3,
 
-        /// <summary>The receiver's copy is newer, or the file is refused: no bytes follow.</summary>
+        /// <summary>The offer is declined (already up to date, or unwanted), so the transfer is skipped.</summary>
         完成 = 4,
     }
 

@@ -33,7 +33,7 @@ public class TcpNetwork : IDisposable
 
     public enum SenderMode
     {
-        /// <summary>The other side or sides, and this peer's own <see cref="Receive"/>.</summary>
+        /// <summary>Everyone, with a local echo through <see cref="Receive"/>.</summary>
         All = 0,
         Other = 1,
     }
