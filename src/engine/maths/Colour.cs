@@ -59,4 +59,6 @@ public readonly record struct Colour(float R, float G, float B, float A = 1f)
     }
 
     public Vector4 ToVector() => new(R, G, B, A);
+
+    public override string ToString() => $"RGBA({R}, {G}, {B}, {A})";
 }

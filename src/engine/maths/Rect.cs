@@ -41,4 +41,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     /// <summary>The part that is to this rectangle what <paramref name="shares"/> is to <see cref="Unit"/>.</summary>
     public Rect Part(Rect shares) => new(Min + Size * shares.Min, Size * shares.Size);
+
+    public override string ToString() => $"(x:{X}, y:{Y}, width:{Width}, height:{Height})";
 }

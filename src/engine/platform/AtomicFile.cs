@@ -16,6 +16,15 @@ public static class AtomicFile
         pending.Commit();
     }
 
+    /// <summary>Replaces a file by a copy of another, with that one's write time and access rights.</summary>
+    public static void Copy(string source, string target)
+    {
+        using var pending = new Pending(target);
+        pending.Stream.Dispose();
+        File.Copy(source, pending.Stream.Name, overwrite: true);
+        pending.Commit();
+    }
+
     /// <summary>A new file beside its target. Disposing it without <see cref="Commit"/> deletes it.</summary>
     public sealed class Pending : IDisposable
     {
@@ -26,7 +35,12 @@ public static class AtomicFile
         {
             _target = Path.GetFullPath(target);
             _aside = Path.Combine(Path.GetDirectoryName(_target)!, $"{Guid.NewGuid():N}{PartialExtension}");
-            Stream = new FileStream(_aside, FileMode.CreateNew, FileAccess.ReadWrite);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.ReadWrite };
+
+            // A file that its owner made private stays so.
+            if (!OperatingSystem.IsWindows() && new FileInfo(_target) is { Exists: true } former)
+                options.UnixCreateMode = former.UnixFileMode;
+            Stream = new FileStream(_aside, options);
         }
 
         public FileStream Stream { get; }

@@ -42,7 +42,10 @@ public class EngineUtilityTests : EngineTest
     [Fact]
     public void DownloadsReportOnceAndRemoveThemselves()
     {
-        using var server = new LoopbackHttpServer { Otherwise = call => call.Path.StartsWith("/absent") ? HttpReply.NotFound : new($"{call.Method} {call.Text}") };
+        using var server = new LoopbackHttpServer
+        {
+            Otherwise = call => call.Path.StartsWith("/absent") ? HttpReply.NotFound : new($"{call.Method} {call.Text}"),
+        };
         var (owner, heard) = (new SceneObject("Owner"), new List<string>());
         Func done = request => heard.Add(request.Text), failed = request => heard.Add($"failed {request.Status}");
         var download = 常用.添加下载(owner, server.Url("/舰"), done, failed);

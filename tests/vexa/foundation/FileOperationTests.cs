@@ -19,6 +19,30 @@ public class FileOperationTests : VexaTest
     }
 
     [Fact]
+    public void ACopyKeepsTheTimeAndAFailedOneTheFormerFile()
+    {
+        Make("a", "b");
+        File.SetLastWriteTime(OnDisk("a"), new DateTime(2020, 1, 2));
+        Copy(Root + "a", Root + "b", true);
+
+        // This one opens, and fails at its first read.
+        Assert.ThrowsAny<IOException>(() => Copy("/proc/self/mem", Root + "b", true));
+        Assert.Equal(("a", new DateTime(2020, 1, 2)), (Read("b"), File.GetLastWriteTime(OnDisk("b"))));
+        Assert.Equal("a b", Short(OrdinaryFunction.GetFiles(Root)));
+    }
+
+    [Fact]
+    public void APrivateFileStaysPrivateWhenSaved()
+    {
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Make("a");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(OnDisk("a"), Private);
+        Save(Root + "a", "new");
+        Assert.Equal(("new", Private), (Read("a"), new FileInfo(OnDisk("a")).UnixFileMode));
+    }
+
+    [Fact]
     public void DirectoriesAreCopiedBesideButNotIntoThemselves()
     {
         Make("data/sub/x");

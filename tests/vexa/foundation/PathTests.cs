@@ -38,6 +38,16 @@ public class PathTests : VexaTest
     }
 
     [Fact]
+    public void ANameWithABackslashLeadsNoListingAstray()
+    {
+        Make("keep", "d/a");
+        File.WriteAllText(OnDisk("d") + @"/..\keep", "");
+        File.WriteAllText(OnDisk("d") + @"/.\", "");
+        Assert.Equal("d/a", Short(GetChildPaths(Root + @"d\")));
+        Assert.Equal("d/ d/a keep", Short(GetAllChildPaths(Root)));
+    }
+
+    [Fact]
     public void WalksPruneStopAndMirror()
     {
         Make("a/1", "b/2", "c/3", "c/4", "d/5", "e");
@@ -101,5 +111,19 @@ public class PathTests : VexaTest
 
         StepUntil(() => events.Contains("changed mine.txt"));
         Assert.Equal(["created other.txt", "changed mine.txt"], events.Distinct());
+    }
+
+    [Fact]
+    public void ASaveByTheLibraryCountsAsAChange()
+    {
+        Make("mine.txt");
+        var changes = new ConcurrentQueue<(WatcherChangeTypes, string)>();
+        using var watcher = new 文件帧听(Root + "mine.txt");
+        watcher.文件修改后 += (_, e) => changes.Enqueue((e.ChangeType, e.FullPath));
+        ExpertFunction.Save(Root + "other.txt", "new");
+        ExpertFunction.Save(Root + "mine.txt", "new");
+
+        StepUntil(() => !changes.IsEmpty);
+        Assert.Equal((WatcherChangeTypes.Changed, OnDisk("mine.txt")), Assert.Single(changes));
     }
 }

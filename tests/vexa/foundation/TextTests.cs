@@ -24,6 +24,14 @@ public class TextTests : VexaTest
     }
 
     [Fact]
+    public void EngineValuesReadBackFromTheirOwnTexts()
+    {
+        var (flat, place, tint, area) = (new Vector2(1.5f, -2), new Vector3(1, 2, 3), new Colour(1, 0, 0.1f), new Rect(1, 2, 3, 4));
+        Assert.Equal((flat, flat, place), (StringToVector2($"{flat}"), StringToVector2("(1.5, -2.0)"), StringToVector3($"{place}")));
+        Assert.Equal((tint, area), (StringToColor($"{tint}"), StringToRect($"{area}")));
+    }
+
+    [Fact]
     public void EscapesAndPackedValuesReadBack()
     {
         Assert.Equal(("u0041u4e2d", "A中"), (StringToUnicode("A中"), UnicodeToString("xu0041u4e2d")));

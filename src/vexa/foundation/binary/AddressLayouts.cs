@@ -6,7 +6,9 @@ using System.Runtime.Serialization;
 
 namespace Vexa.Binary;
 
-/// <summary>The records of network addresses, which the platform does not mark serialisable. docs/vexa.md lists the members.</summary>
+/// <summary>
+/// The records of network addresses, which the platform does not mark serialisable. docs/vexa.md lists the members.
+/// </summary>
 internal static class AddressLayouts
 {
     private const int Groups = 8;

@@ -17,7 +17,9 @@ internal sealed class AllowList
             Add(type);
     }
 
-    /// <summary>Plain values, the common collections, the library's serialisable types and whatever callers have registered.</summary>
+    /// <summary>
+    /// Plain values, the common collections, the library's serialisable types and whatever callers have registered.
+    /// </summary>
     public static AllowList Shared { get; } = new(
     [
         .. Primitives.Types, .. AddressLayouts.Types,

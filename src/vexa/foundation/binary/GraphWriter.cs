@@ -150,7 +150,9 @@ internal sealed class GraphWriter
         _output.Write(array.Rank > 1 ? Rectangular : array.GetType().GetElementType()!.IsArray ? Jagged : Single);
         _output.Write(array.Rank);
         for (var axis = 0; axis < array.Rank; axis++)
-            _output.Write(array.GetLowerBound(axis) == 0 ? array.GetLength(axis) : throw new SerializationException("数组下标必须从0开始"));
+            _output.Write(array.GetLowerBound(axis) == 0
+                ? array.GetLength(axis)
+                : throw new SerializationException("数组下标必须从0开始"));
         _output.Write((byte)element.Kind);
         WriteSlotDetail(element);
     }

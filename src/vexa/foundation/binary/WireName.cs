@@ -4,7 +4,9 @@ using System.Runtime.CompilerServices;
 
 namespace Vexa.Binary;
 
-/// <summary>What a type and its library are called in a payload. Types that moved between libraries keep their first home.</summary>
+/// <summary>
+/// What a type and its library are called in a payload. Types that moved between libraries keep their first home.
+/// </summary>
 internal sealed record WireName(string Name, string Library)
 {
     private const string NetworkLibrary = "System, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";

@@ -4,7 +4,9 @@ namespace Vexa.Path;
 
 public static partial class DirectoryPath
 {
-    /// <summary>The system's special folders. One that the platform lacks gets a place of its own in the user's data folder.</summary>
+    /// <summary>
+    /// The system's special folders. One that the platform lacks gets a place of its own in the user's data folder.
+    /// </summary>
     public static class SystemDirectory
     {
         public static string Desktop => Special(SpecialFolder.Desktop);

@@ -58,7 +58,18 @@ public static class PluginsManager
         return null;
     }
 
-    public static string? 获取程序集Guid(Assembly? 程序集) => 程序集?.GetCustomAttribute<GuidAttribute>()?.Value;
+    public static string? 获取程序集Guid(Assembly? 程序集)
+    {
+        try
+        {
+            return 程序集?.GetCustomAttribute<GuidAttribute>()?.Value;
+        }
+        catch (Exception failure) when (failure is IOException or TypeLoadException or BadImageFormatException)
+        {
+            // Another of its annotations comes from a library that cannot be loaded.
+            return null;
+        }
+    }
 
     /// <summary>The subclasses of a class in every loaded library.</summary>
     public static List<Type> GetAllDeriveds<T>() => typeof(T).IsInterface ? [] : TypeExtend.GetAllSubclass<T>();

@@ -3,7 +3,9 @@ namespace Vexa.ExtendFunction;
 /// <summary>Runs actions on the main thread, later, or again and again. Times are milliseconds.</summary>
 public static partial class ActionExtend
 {
-    /// <summary>Takes an action and its error callback to the main thread. <see cref="SystemManager.Routed"/> installs it.</summary>
+    /// <summary>
+    /// Takes an action and its error callback to the main thread. <see cref="SystemManager.Routed"/> installs it.
+    /// </summary>
     public static Action<Action, Action?>? Action;
 
     private static readonly Dictionary<Action, Thread> _ActionDictionary = [];

@@ -73,7 +73,9 @@ public class EnumeratorManagar : Behaviour
             end?.Invoke();
         });
 
-    /// <summary>Fades a graphic's alpha after a delay. It stops one frame short of the target, and a faint alpha shows as 0.</summary>
+    /// <summary>
+    /// Fades a graphic's alpha after a delay. It stops one frame short of the target, and a faint alpha shows as 0.
+    /// </summary>
     public IEnumerator FadeRoundStartText(Graphic img, float initFadeDelay, float aTime, float aValue)
     {
         yield return Wait.Seconds(initFadeDelay);

@@ -12,7 +12,8 @@ public class MainInvoke : Behaviour
         _current is { IsDestroyed: false } alive ? alive : _current = SystemManager.RoutedBehaviour<MainInvoke>();
 
     /// <inheritdoc cref="ExtendFunction.SceneObjectExtend.Instantiate"/>
-    public static T InstantiateObject<T>(T original) where T : EngineObject => ExtendFunction.SceneObjectExtend.Instantiate(original);
+    public static T InstantiateObject<T>(T original) where T : EngineObject =>
+        ExtendFunction.SceneObjectExtend.Instantiate(original);
 
     public void MainThreadInvoke(Action? action)
     {

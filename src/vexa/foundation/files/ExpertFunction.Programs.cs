@@ -65,7 +65,9 @@ public static partial class ExpertFunction
             throw new ArgumentException("路径不能包含引号", nameof(path));
 
         path = OrdinaryFunction.SlashPath(path);
-        return OrdinaryFunction.IsDirectory(path) ? new(path) { UseShellExecute = true } : new("Explorer.exe", $" /select,\"{path}\"");
+        return OrdinaryFunction.IsDirectory(path)
+            ? new(path) { UseShellExecute = true }
+            : new("Explorer.exe", $" /select,\"{path}\"");
     }
 
     private static string TableKey(string path) =>

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Korvane.Engine.Platform;
 using Vexa.Program;
 
 namespace Vexa.Path;
@@ -9,10 +10,14 @@ namespace Vexa.Path;
 /// </summary>
 public static partial class ExpertFunction
 {
-    /// <summary>The folder configured under a name, or else the one of that name in the parent. It is created when missing.</summary>
+    /// <summary>
+    /// The folder configured under a name, or else the one of that name in the parent. It is created when missing.
+    /// </summary>
     public static string GetDirectory(string name, string? parent = null)
     {
-        var path = EnvironmentConfig.GetConfig(name) is string { Length: > 0 } stored ? stored : $@"{parent ?? DirectoryPath.Work}{name}\";
+        var path = EnvironmentConfig.GetConfig(name) is string { Length: > 0 } stored
+            ? stored
+            : $@"{parent ?? DirectoryPath.Work}{name}\";
         EnsureDirectory(path);
         return path;
     }
@@ -53,7 +58,9 @@ public static partial class ExpertFunction
         CopyTree(source, HostPath.Full(taraetPath), isCover);
     }
 
-    /// <summary>Copies a directory into the backup directory; with <paramref name="is增量"/>, under a name that is still free.</summary>
+    /// <summary>
+    /// Copies a directory into the backup directory; with <paramref name="is增量"/>, under a name that is still free.
+    /// </summary>
     public static void 文件备份(string 路径, string 备份目录, bool is增量)
     {
         if (!OrdinaryFunction.IsDirectory(路径) || !OrdinaryFunction.IsExists(路径))
@@ -119,7 +126,8 @@ public static partial class ExpertFunction
 
     public static Assembly 加载dll(string 路径) => Assembly.LoadFrom(HostPath.Full(路径));
 
-    public static List<Assembly> 加载目录内dll(string 目录) => OrdinaryFunction.GetFiles(目录, ".dll", limitInverted: false).ConvertAll(加载dll);
+    public static List<Assembly> 加载目录内dll(string 目录) =>
+        OrdinaryFunction.GetFiles(目录, ".dll", limitInverted: false).ConvertAll(加载dll);
 
     private static DirectoryNotFoundException Missing(string path) => new($"{path}不存在!");
 
@@ -140,7 +148,9 @@ public static partial class ExpertFunction
 
     private static void CopyFile(FileInfo source, string target, bool cover)
     {
-        if (!File.Exists(target) || (cover && File.GetLastWriteTimeUtc(target) != source.LastWriteTimeUtc))
+        if (!File.Exists(target))
             source.CopyTo(target, overwrite: true);
+        else if (cover && File.GetLastWriteTimeUtc(target) != source.LastWriteTimeUtc)
+            AtomicFile.Copy(source.FullName, target);
     }
 }

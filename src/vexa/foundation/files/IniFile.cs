@@ -66,7 +66,8 @@ internal sealed class IniFile
     private static string? SectionOf(string line) =>
         line.Trim() is ['[', .. var rest] && rest.LastIndexOf(']') is >= 0 and var end ? rest[..end].Trim() : null;
 
-    private static string? KeyOf(string line) => line.Split('=', 2) is [var key, _] && key.Trim() is not [';', ..] ? key.Trim() : null;
+    private static string? KeyOf(string line) =>
+        line.Split('=', 2) is [var key, _] && key.Trim() is not [';', ..] ? key.Trim() : null;
 
     private static bool Matches(string? name, string wanted) => wanted.Trim().Equals(name, StringComparison.OrdinalIgnoreCase);
 

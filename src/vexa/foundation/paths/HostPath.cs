@@ -55,10 +55,14 @@ internal static class HostPath
         stream.Write(encoding.GetBytes(text));
     });
 
-    /// <summary>What lies directly in a directory, as full library paths in <see cref="CompareNames"/> order.</summary>
+    /// <summary>
+    /// What lies directly in a directory, as full library paths in <see cref="CompareNames"/> order. A name that holds a
+    /// backslash is left out: as a library path it would lead somewhere else, even to the directory's parent.
+    /// </summary>
     public static List<string> List(string directory)
     {
         var entries = new DirectoryInfo(Full(directory)).EnumerateFileSystemInfos()
+            .Where(entry => !entry.Name.Contains('\\'))
             .Select(entry => entry is DirectoryInfo ? FromHostDirectory(entry.FullName) : FromHost(entry.FullName))
             .ToList();
         entries.Sort(CompareNames);

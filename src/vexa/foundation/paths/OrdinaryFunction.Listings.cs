@@ -117,7 +117,9 @@ public static partial class OrdinaryFunction
         }
     }
 
-    /// <summary>Walks a tree beside its mirror, creating the mirror's directories. The callback says whether to descend.</summary>
+    /// <summary>
+    /// Walks a tree beside its mirror, creating the mirror's directories. The callback says whether to descend.
+    /// </summary>
     public static void ErgodicSourceTarget(string path, string targetPath, Func<string, string, bool> func)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -50,7 +50,9 @@ public static partial class OrdinaryFunction
     public static string SetShortName(string path, string shortName) =>
         设置名(path, IsDirectory(path) ? shortName + '\\' : shortName + Extension(path));
 
-    /// <summary>Replaces the extension, or a directory's separator. A format must begin with a dot or a separator to count.</summary>
+    /// <summary>
+    /// Replaces the extension, or a directory's separator. A format must begin with a dot or a separator to count.
+    /// </summary>
     public static string SetFormat(string path, string format)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);

@@ -1,3 +1,5 @@
+using Korvane.Engine.Platform;
+
 namespace Vexa.Path;
 
 /// <summary>
@@ -19,7 +21,7 @@ public class 文件帧听 : IDisposable
         _文件帧听.Changed += OnChanged;
         _文件帧听.Deleted += (_, e) => 路径删除时?.Invoke(this, e);
         _文件帧听.Created += (_, e) => 路径创建时?.Invoke(this, e);
-        _文件帧听.Renamed += (_, e) => 路径重命名时?.Invoke(this, e);
+        _文件帧听.Renamed += OnRenamed;
     }
 
     public 文件帧听(string 路径) : this()
@@ -76,6 +78,15 @@ public class 文件帧听 : IDisposable
     {
         _文件帧听.Dispose();
         GC.SuppressFinalize(this);
+    }
+
+    private void OnRenamed(object sender, RenamedEventArgs e)
+    {
+        路径重命名时?.Invoke(this, e);
+
+        // The library's own saves write aside and rename, so the system reports no change of the file itself.
+        if (e.OldFullPath.EndsWith(AtomicFile.PartialExtension, StringComparison.Ordinal) && e.Name is { } name)
+            OnChanged(sender, new(WatcherChangeTypes.Changed, e.FullPath[..^name.Length], name));
     }
 
     private void OnChanged(object sender, FileSystemEventArgs e)

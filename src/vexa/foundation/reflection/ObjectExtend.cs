@@ -21,7 +21,9 @@ public static class ObjectExtend
         get => Caller.Name();
     }
 
-    /// <summary>Appends the subclasses. Unlike <see cref="TypeExtend"/>, fails on a library whose types cannot be listed.</summary>
+    /// <summary>
+    /// Appends the subclasses. Unlike <see cref="TypeExtend"/>, fails on a library whose types cannot be listed.
+    /// </summary>
     public static void 获取派生集(Type 类型, List<Type> 派生集, IEnumerable<Assembly>? 程序集) => 派生集.AddRange(获取派生集(类型, 程序集));
 
     public static void 获取派生集<T>(List<Type> 派生集, IEnumerable<Assembly>? 程序集 = null) => 获取派生集(typeof(T), 派生集, 程序集);

@@ -32,7 +32,9 @@ public static class TypeExtend
     /// <summary>Appends the subclasses of a class, or the implementers of any interface with the same simple name.</summary>
     public static void GetSubclass(Type type, List<Type> Subclass, IEnumerable<Assembly>? Assemblys) => ErgodicAllType(
         Assemblys ?? [type.Assembly],
-        candidate => type.IsInterface ? candidate.GetInterfaces().Any(found => found.Name == type.Name) : candidate.IsSubclassOf(type),
+        candidate => type.IsInterface
+            ? candidate.GetInterfaces().Any(found => found.Name == type.Name)
+            : candidate.IsSubclassOf(type),
         Subclass);
 
     public static List<Type> GetSubclass(Type type, IEnumerable<Assembly>? Assemblys = null)

@@ -7,7 +7,9 @@ namespace Vexa.ExtendFunction;
 /// <summary>Small operations on scene objects. Main thread only.</summary>
 public static class SceneObjectExtend
 {
-    /// <summary>The world box around the meshes of an object and its active descendants; without any, a point at the origin.</summary>
+    /// <summary>
+    /// The world box around the meshes of an object and its active descendants; without any, a point at the origin.
+    /// </summary>
     public static Bounds GetBounds(SceneObject obj) => Meshes(obj)
         .Select(found => found.Mesh.Bounds.Transformed(found.Owner.Transform.LocalToWorld))
         .DefaultIfEmpty()

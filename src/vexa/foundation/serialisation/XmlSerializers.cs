@@ -6,7 +6,9 @@ using System.Xml.Serialization;
 
 namespace Vexa.ExtendFunction;
 
-/// <summary>The library's XML serialisers. Each new one loads an assembly for good, so there is one for each list of types.</summary>
+/// <summary>
+/// The library's XML serialisers. Each new one loads an assembly for good, so there is one for each list of types.
+/// </summary>
 internal static class XmlSerializers
 {
     private static readonly ConcurrentDictionary<Type[], Lazy<XmlSerializer>> Cache = new(EqualityComparer<Type[]>.Create(

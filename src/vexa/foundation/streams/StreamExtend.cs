@@ -101,7 +101,8 @@ public class StreamExtend
         return result;
     }
 
-    public static MemoryStream?[] 压缩流(Stream?[] 目标) => Array.ConvertAll(目标, source => source is null ? null : ZipMemoryStream(source));
+    public static MemoryStream?[] 压缩流(Stream?[] 目标) =>
+        Array.ConvertAll(目标, source => source is null ? null : ZipMemoryStream(source));
 
     private static byte[] ReadPart(Stream stream, int count, int index)
     {

@@ -35,7 +35,8 @@ public partial class StringExtend
     /// <summary>RSA, as Base64. Fails beyond the 117 bytes of one block.</summary>
     public string Encryption(string express) => Convert.ToBase64String(KeyContainers.Encrypt(KeyContainerName, 字符转二进制(express)));
 
-    public string Decrypt(string ciphertext) => 二进制转字符(KeyContainers.Decrypt(KeyContainerName, Convert.FromBase64String(ciphertext)));
+    public string Decrypt(string ciphertext) =>
+        二进制转字符(KeyContainers.Decrypt(KeyContainerName, Convert.FromBase64String(ciphertext)));
 
     /// <summary>DES in CBC mode, as Base64.</summary>
     public static string EncryptDES(string? encryptString)

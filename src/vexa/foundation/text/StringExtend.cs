@@ -6,17 +6,20 @@ namespace Vexa.ExtendFunction;
 /// <summary>The string toolkit. Numbers are read and written by the current culture's rules.</summary>
 public partial class StringExtend
 {
+    // Stored texts have parentheses; a vector writes itself in angle brackets.
+    private const string VectorSeparators = ",()<>";
+
     private static readonly string[] SizeUnits = ["Byte", "K", "M", "G"];
 
     public static Vector2 StringToVector2(string str)
     {
-        var pieces = Pieces(str, ",()");
+        var pieces = Pieces(str, VectorSeparators);
         return new(float.Parse(pieces[0]), float.Parse(pieces[1]));
     }
 
     public static Vector3 StringToVector3(string str)
     {
-        var pieces = Pieces(str, ",()");
+        var pieces = Pieces(str, VectorSeparators);
         return new(float.Parse(pieces[0]), float.Parse(pieces[1]), float.Parse(pieces[2]));
     }
 
@@ -77,7 +80,9 @@ public partial class StringExtend
         var stem = name.Length;
         while (stem > 0 && char.IsNumber(name[stem - 1]))
             stem--;
-        return stem == name.Length ? $"{name}{sp}1" : $"{name[..stem]}{int.Parse(name.AsSpan(stem), CultureInfo.InvariantCulture) + 1L}";
+        return stem == name.Length
+            ? $"{name}{sp}1"
+            : $"{name[..stem]}{int.Parse(name.AsSpan(stem), CultureInfo.InvariantCulture) + 1L}";
     }
 
     /// <summary>Raises a name until it is none of the given ones.</summary>
@@ -89,7 +94,9 @@ public partial class StringExtend
         return name;
     }
 
-    /// <summary>Replaces each "%" by the next value, or by 0 when there is none. Texts are quoted; an array reads "#(1,2)".</summary>
+    /// <summary>
+    /// Replaces each "%" by the next value, or by 0 when there is none. Texts are quoted; an array reads "#(1,2)".
+    /// </summary>
     public static string 完整字符串(string 字符, params object?[]? 参数集)
     {
         var result = new StringBuilder();
