@@ -68,7 +68,7 @@ void main()
     // The whitecap map does not repeat by itself.
     float squeezed = textureLod(_White, fract(mapUv), 0.0).x;
     float fine = textureGrad(_White, fract(rippleUv), dFdx(rippleUv), dFdy(rippleUv)).x;
-    float foam = smoothstep(0.5, 0.85, squeezed * 0.7 + fine * 0.7 + wavelets.w * 0.22) * depth * 0.9;
+    float foam = smoothstep(0.45, 0.9, squeezed * 0.55 + fine * 0.8 + wavelets.x * 0.5 + wavelets.w * 0.12) * depth * 0.9;
     if (depth < _WaveDepthThreahold)
     {
         vec4 swell = textureLod(_FoamNormalTex, foamUv, 0.0);
