@@ -14,6 +14,10 @@ public static class Vectors
     /// <summary>As logs show it: "(1.00, 2.50)".</summary>
     public static string ToText(this Vector2 vector) => FormattableString.Invariant($"({vector.X:F2}, {vector.Y:F2})");
 
+    /// <inheritdoc cref="ToText(Vector2)"/>
+    public static string ToText(this Vector3 vector) =>
+        FormattableString.Invariant($"({vector.X:F2}, {vector.Y:F2}, {vector.Z:F2})");
+
     public static Vector2 XY(this Vector3 vector) => new(vector.X, vector.Y);
 
     public static Vector2 XZ(this Vector3 vector) => new(vector.X, vector.Z);

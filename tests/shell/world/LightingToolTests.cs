@@ -83,6 +83,13 @@ public sealed class LightingToolTests : ShellTest
         Assert.Equal(1f, Lighting.Current.HaloStrength);
         StepUntil(() => Lighting.Current.HaloStrength != 1f);
         Assert.Equal((1, 3f), (Holders, Lighting.Current.HaloStrength));
+
+        // The load of preset 1 is overtaken by the choice of preset 0.
+        Array.ForEach([0, 1, 0], LightingTool.SetLightData);
+        var arrived = false;
+        GameMain.Running.GetFFWComponent<ILoadAsssetComponent>()!.LoadAssetAsync("Dusk", _ => arrived = true, release: true);
+        StepUntil(() => arrived);
+        Assert.Equal(1f, Lighting.Current.HaloStrength);
     }
 
     [Fact]

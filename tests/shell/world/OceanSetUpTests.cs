@@ -59,7 +59,10 @@ public sealed class OceanSetUpTests : EngineTest
         Assert.Equal([0, 0, 0, 0, 0, -0.75f, 0.75f, 0, 0, 0, 0, 0], gradients.Select(texel => texel.R));
         Assert.Equal([0, 0, -0.75f, 0, 0, 0, 0.75f, 0, 0, 0, 0, 0], gradients.Select(texel => texel.B));
         Assert.Equal(
-            [" Origin pos : <120, 0, 10> Hit pos : <120, -8, 10> distacnce : 8", "Height Map Gen sucess", "GradTex Map Gen sucess"],
+            [
+                " Origin pos : (120.00, 0.00, 10.00) Hit pos : (120.00, -8.00, 10.00) distacnce : 8",
+                "Height Map Gen sucess", "GradTex Map Gen sucess",
+            ],
             Logged);
         Assert.False(Directory.Exists(ocean.TextureFolder));
     }

@@ -1,4 +1,4 @@
-/// <summary>The world map: 500 by 500 cells in thirteen areas, three rings numbered clockwise from the top and from the outside in.</summary>
+/// <summary>The world map: 500 by 500 cells in thirteen areas, numbered clockwise from the top, outer ring first.</summary>
 public static class MapAreaLayout
 {
     public const int Size = 500;

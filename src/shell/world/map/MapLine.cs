@@ -42,7 +42,7 @@ public class MapLine : Behaviour
     public void SetLine()
     {
         if (pointCount_block <= 0 || pointCount_block % 8 != 0)
-            throw new InvalidOperationException($"{nameof(pointCount_block)} is {pointCount_block}, not a positive multiple of 8.");
+            throw new InvalidOperationException($"{nameof(pointCount_block)} must be a positive multiple of 8.");
 
         ClearAllLine();
         var outlines = new AreaOutlines(radius, blockInterval, pointCount_block);

@@ -3,7 +3,7 @@ using static CitySlotType;
 /// <summary>The fixed pattern of city slots, and the cells that a slot covers.</summary>
 internal static class CitySlots
 {
-    /// <summary>All slots, area by area. Single precision throughout: the files depend on where each coordinate is cut off.</summary>
+    /// <summary>All slots, area by area. In single precision: the files depend on where each coordinate is cut off.</summary>
     public static IEnumerable<SavePoints.MapPosInfo> Generate(int radius, Vector2 offset)
     {
         var ring = radius / 3f;

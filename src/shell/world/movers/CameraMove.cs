@@ -105,7 +105,8 @@ public class CameraMove : Behaviour
         }
         else
         {
-            var spread = Vector2.Distance(first.Position, second.Position) - Vector2.Distance(oldTouch1.Position, oldTouch2.Position);
+            var before = Vector2.Distance(oldTouch1.Position, oldTouch2.Position);
+            var spread = Vector2.Distance(first.Position, second.Position) - before;
             (oldTouch1, oldTouch2) = (first, second);
             endScalePos = cameraScaleTrans.LocalPosition + cameraScaleTrans.Forward with { X = 0f } * spread * scaleSpeed_1;
         }

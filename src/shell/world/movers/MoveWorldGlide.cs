@@ -21,6 +21,7 @@ public class MoveWorldGlide : Behaviour
         if (Selectable.FindCamera(Camera, Owner) is { } camera)
             Transform.Position = camera.ScreenToWorld(camera.WorldToScreen(Transform.Position) - screenDelta.WithZ());
         else
-            Logger.Log(LogColor.red, "Failed to find camera. Either tag your camera as MainCamera, or set one in this component.");
+            Logger.Log(
+                LogColor.red, "Failed to find camera. Either tag your camera as MainCamera, or set one in this component.");
     }
 }

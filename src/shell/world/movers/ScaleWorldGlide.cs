@@ -17,5 +17,6 @@ public class ScaleWorldGlide : Behaviour
             Scale(Transform.LocalScale * pinch);
     }
 
-    protected virtual void Scale(Vector3 scale) => Transform.LocalScale = ScaleClamp ? Vector3.Clamp(scale, ScaleMin, ScaleMax) : scale;
+    protected virtual void Scale(Vector3 scale) =>
+        Transform.LocalScale = ScaleClamp ? Vector3.Clamp(scale, ScaleMin, ScaleMax) : scale;
 }

@@ -39,7 +39,8 @@ public class TouchMove : Behaviour
         if (!RayCaster.Cast(ray, out var hit))
             return;
 
-        if (hit.Collider == save?.Collider && _grip is { } grip && ray.Meets(SlidingPlane(grip, cam.Transform.Forward), out var distance))
+        if (hit.Collider == save?.Collider && _grip is { } grip
+            && ray.Meets(SlidingPlane(grip, cam.Transform.Forward), out var distance))
             (movePos, _grip) = (ray.At(distance) - grip, ray.At(distance));
         else
             _grip = hit.Point;

@@ -62,7 +62,8 @@ public partial class Ocean
         return MathF.Floor(MathF.Sqrt(GRAVITY * WaveVector(n, m).Length()) / Slowest) * Slowest;
     }
 
-    private Vector2 GetSpectrum(int n, int m, Dice dice) => GaussianRandomVariable(dice) * MathF.Sqrt(PhillipsSpectrum(n, m) / 2f);
+    private Vector2 GetSpectrum(int n, int m, Dice dice) =>
+        GaussianRandomVariable(dice) * MathF.Sqrt(PhillipsSpectrum(n, m) / 2f);
 
     private float PhillipsSpectrum(int n, int m)
     {
@@ -109,7 +110,8 @@ public partial class Ocean
 
             // The spectrum is centred on its zero, which flips every other cell.
             var sign = (n + m) % 2 == 0 ? 1f : -1f;
-            m_vertices[vertex] = m_position[vertex] + sign * new Vector3(-displacements[cell].X, heights[cell].X, -displacements[cell].Z);
+            var shift = new Vector3(-displacements[cell].X, heights[cell].X, -displacements[cell].Z);
+            m_vertices[vertex] = m_position[vertex] + sign * shift;
             m_normals[vertex] = Vector3.Normalize(new Vector3(-sign * slopes[cell].X, 1f, -sign * slopes[cell].Z));
         }
     }

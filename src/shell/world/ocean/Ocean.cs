@@ -2,7 +2,7 @@ using Korvane.Engine.Rendering;
 
 namespace PhillipsOcean;
 
-/// <summary>An ocean whose surface is computed on a pool thread, one at a time, and shown on a grid of objects with one mesh.</summary>
+/// <summary>An ocean whose surfaces are computed one by one on a pool thread and shown on a grid that shares one mesh.</summary>
 public partial class Ocean : Behaviour
 {
     private const int FresnelTexels = 512;

@@ -94,7 +94,8 @@ public partial class OceanRenderer
         if (!RayCaster.Cast(new Ray(origin, -Vector3.UnitY), out var hit, MaxDistance))
             return MaxDistance;
 
-        Log.Info(FormattableString.Invariant($" Origin pos : {origin} Hit pos : {hit.Point} distacnce : {hit.Distance}"));
+        Log.Info(FormattableString.Invariant(
+            $" Origin pos : {origin.ToText()} Hit pos : {hit.Point.ToText()} distacnce : {hit.Distance}"));
         return MathF.Min(hit.Distance, MaxDistance);
     }
 

@@ -99,7 +99,7 @@ public partial class OceanRenderer
             SaveMapsToOceanPatch();
     }
 
-    /// <summary>The inverse FFT of <see cref="spectrumTexture"/>: the butterflies of the rows, then those of the columns.</summary>
+    /// <summary>The inverse FFT of <see cref="spectrumTexture"/>: first along the rows, then along the columns.</summary>
     private void TransformSpectrum(RenderTarget result)
     {
         var stages = BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)result.Width));

@@ -84,7 +84,8 @@ public class Mirror : Behaviour
     private void InitializeCamera()
     {
         // Left enabled, it would draw over the screen until it has a texture.
-        (ReflectionCamera.Kind, ReflectionCamera.Target, ReflectionCamera.Enabled) = (CameraKind.Reflection, m_RenderTexture, false);
+        ReflectionCamera.Enabled = false;
+        (ReflectionCamera.Kind, ReflectionCamera.Target) = (CameraKind.Reflection, m_RenderTexture);
         (CameraData.RendersShadows, CameraData.OpaqueTexture, CameraData.DepthTexture) = (false, false, false);
     }
 

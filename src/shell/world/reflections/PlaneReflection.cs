@@ -1,7 +1,7 @@
 using Korvane.Engine.Platform;
 using Korvane.Engine.Rendering;
 
-/// <summary>Now and then renders what the plane of its object reflects, as "_ReflectionTex" of its renderer's materials.</summary>
+/// <summary>Now and then renders what its object's plane reflects, as "_ReflectionTex" of its renderer's materials.</summary>
 public class PlaneReflection : Behaviour
 {
     private static readonly ShaderProperty ReflectionTex = "_ReflectionTex";
@@ -64,7 +64,8 @@ public class PlaneReflection : Behaviour
         }
 
         (copy.Order, copy.Far, copy.Near, copy.Orthographic) = (source.Order, source.Far, source.Near, source.Orthographic);
-        (copy.FieldOfView, copy.CustomAspect, copy.OrthographicSize) = (source.FieldOfView, source.Aspect, source.OrthographicSize);
+        (copy.FieldOfView, copy.CustomAspect) = (source.FieldOfView, source.Aspect);
+        copy.OrthographicSize = source.OrthographicSize;
     }
 
     private void Watch(Renderer? renderer)

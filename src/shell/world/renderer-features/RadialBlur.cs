@@ -49,7 +49,8 @@ public class RadialBlur : RendererFeature
         {
             tmpId1 = "tmpBlurRT1";
             Target = tmpRT1 = new TargetId(tmpId1);
-            commands.GetTemporary(tmpRT1, new TextureDescription(cameraTarget.Width, cameraTarget.Height), TextureFilter.Bilinear);
+            var description = new TextureDescription(cameraTarget.Width, cameraTarget.Height);
+            commands.GetTemporary(tmpRT1, description, TextureFilter.Bilinear);
         }
 
         public override void Execute(RenderContext context)

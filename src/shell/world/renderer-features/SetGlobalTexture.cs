@@ -70,7 +70,8 @@ public class SetGlobalTexture : RendererFeature
         public override void Configure(CommandList commands, TextureDescription cameraTarget)
         {
             Target = tmpRT1 = new TargetId("globalTexture_tmp");
-            commands.GetTemporary(tmpRT1, new TextureDescription(cameraTarget.Width, cameraTarget.Height), TextureFilter.Bilinear);
+            var description = new TextureDescription(cameraTarget.Width, cameraTarget.Height);
+            commands.GetTemporary(tmpRT1, description, TextureFilter.Bilinear);
         }
 
         public override void Execute(RenderContext context)

@@ -4,7 +4,7 @@ using static AssetsScripts.LightingAssets;
 
 namespace AssetsScripts;
 
-/// <summary>Applies the lighting presets and pipeline assets that the holder object's <see cref="ReferenceAsset"/> lists.</summary>
+/// <summary>Applies the lighting presets and pipeline assets that the holder's <see cref="ReferenceAsset"/> lists.</summary>
 public static class LightingTool
 {
     private static readonly string fileName = "assetTemplate";
@@ -41,21 +41,27 @@ public static class LightingTool
         _lastLightDataIndex = index;
         var preset = _referenceAsset.LightingAssets[index];
         Logger.LogFormat(" Graph SetLightData : index:{0} {1} ", index, preset.Name);
-        if (!TryLoadUpdated(preset.Name, loaded => SetLightingData((LightingAssets?)loaded)))
+        if (!TryLoadUpdated(preset.Name, Apply))
             SetLightingData(preset);
+
+        // A load may end after another index was chosen, and must not undo that choice.
+        void Apply(object? loaded) => SetLightingData(index == _lastLightDataIndex ? (LightingAssets?)loaded : null);
     }
 
     /// <inheritdoc cref="SetLightData"/>
     public static void SetPipelineData(int index)
     {
-        if (_referenceAsset?.RenderPipelineAssets is not { } pipelines || index == _lastPipelineDataIndex || index >= pipelines.Length)
+        var pipelines = _referenceAsset?.RenderPipelineAssets;
+        if (pipelines is null || index == _lastPipelineDataIndex || index >= pipelines.Length)
             return;
 
         _lastPipelineDataIndex = index;
         var pipeline = pipelines[index];
         Logger.LogFormat(" Graph SetPipelineData : index:{0} {1} ", index, pipeline.Name);
-        if (!TryLoadUpdated(pipeline.Name, loaded => SetRenderPipeline((PipelineAsset?)loaded)))
+        if (!TryLoadUpdated(pipeline.Name, Apply))
             SetRenderPipeline(pipeline);
+
+        void Apply(object? loaded) => SetRenderPipeline(index == _lastPipelineDataIndex ? (PipelineAsset?)loaded : null);
     }
 
     /// <summary>Lights the scene as a preset says. What its modes do not use stays as it is.</summary>

@@ -1,6 +1,6 @@
 using Korvane.Engine.Rendering;
 
-/// <summary>Spreads one wave setting into up to ten waves, which it publishes to every shader whenever the setting changes.</summary>
+/// <summary>Spreads one wave setting into up to ten waves, published to every shader whenever the setting changes.</summary>
 public class WavesSample : Behaviour
 {
     private const int MostWaves = 10;

@@ -2,7 +2,7 @@ using Korvane.Engine.UI;
 
 namespace Vexa.Nimbo.UIEffect;
 
-/// <summary>Lights a graphic from its first corner: the top colour there fades to the bottom colour at the farthest one.</summary>
+/// <summary>Lights a graphic from its first corner: the top colour fades to the bottom colour at the farthest.</summary>
 public class Gow : TwoColourEffect
 {
     protected override void Paint(UiVertex first, Span<UiVertex> range)
