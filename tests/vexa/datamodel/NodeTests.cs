@@ -116,7 +116,8 @@ public class NodeTests : VexaTest
     {
         Make("tree.xml");
         Assert.Equal("Name不能为空", MessageOf(() => DataReadWrite.XmlSerializerSaveNode(File1, _root.AddChild("").Root)));
-        Assert.Throws<InvalidOperationException>(() => DataReadWrite.XmlSerializerSaveNode(File1, new() { Subjoin = new Version() }));
+        Assert.Throws<InvalidOperationException>(
+            () => DataReadWrite.XmlSerializerSaveNode(File1, new() { Subjoin = new Version() }));
         Assert.Throws<IOException>(() => DataReadWrite.FileModification(File1, _ => throw new IOException()));
 
         DataReadWrite.FileModification(File1, text => text + "!");
@@ -141,12 +142,17 @@ public class NodeTests : VexaTest
         }
     }
 
-    // No serialiser can know these four, and their being loaded must not fail any save.
+    // No serialiser can know these five, and their being loaded must not fail any save.
     public class Open<T> : Node;
 
     public class Config : Node;
 
     public class Demanding(int size) : Node($"{size}");
+
+    public class Ledger : Node
+    {
+        public Dictionary<string, int> Stores { get; set; } = [];
+    }
 
     private sealed class Hidden : Node;
 }

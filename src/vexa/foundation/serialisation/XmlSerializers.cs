@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Xml;
 using System.Xml.Serialization;
@@ -15,6 +16,8 @@ internal static class XmlSerializers
         (left, right) => left!.SequenceEqual(right!),
         types => types.Aggregate(0, HashCode.Combine)));
 
+    private static readonly ConditionalWeakTable<Type, object> HasXmlForm = [];
+
     private static readonly XmlReaderSettings ReaderSettings = new() { IgnoreWhitespace = true };
 
     // Files written elsewhere may declare a legacy code page.
@@ -29,7 +32,8 @@ internal static class XmlSerializers
     /// </summary>
     public static IEnumerable<Type> Usable(IEnumerable<Type> found) => found
         .Where(type => type is { IsVisible: true, ContainsGenericParameters: false }
-            && type.GetConstructor(Type.EmptyTypes) is not null)
+            && type.GetConstructor(Type.EmptyTypes) is not null
+            && HasXmlForm.GetValue(type, static type => TryImport(type)) is true)
         .OrderBy(type => type.Assembly != typeof(XmlSerializers).Assembly)
         .DistinctBy(XmlName);
 
@@ -63,6 +67,20 @@ internal static class XmlSerializers
     /// <summary>Text is already decoded, so the encoding that its declaration names plays no part.</summary>
     public static XmlReader Open(string text, XmlReaderSettings? settings = null) =>
         XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
+
+    /// <summary>False for a class with a member that XML cannot hold, such as a dictionary. It generates no code.</summary>
+    private static bool TryImport(Type type)
+    {
+        try
+        {
+            new XmlReflectionImporter(LowerCaseComponents()).IncludeType(type);
+            return true;
+        }
+        catch (Exception failure) when (failure is InvalidOperationException or NotSupportedException)
+        {
+            return false;
+        }
+    }
 
     private static string XmlName(Type type) =>
         type.GetCustomAttribute<XmlTypeAttribute>(inherit: false) is { TypeName: [_, ..] name } ? name : type.Name;
