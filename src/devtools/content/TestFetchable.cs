@@ -70,7 +70,7 @@ public class TestFetchable : Behaviour
             ContentDelivery.Load<SpriteAtlas>(atlasName).Then((_, time) => Readout.Report($"{atlasName}：图集加载时间={time}"));
         if (Keyboard.WasPressed(Key.B))
             StartRoutine(ILoadScene_2("WorldMap", SceneMode.Additive));
-        if (Keyboard.WasPressed(Key.Enter))
+        if (Keyboard.WasPressed(Key.KeypadEnter))
             ContentDelivery.Load<SpriteAtlas>(atlasName).Then(ShowSprite);
     }
 

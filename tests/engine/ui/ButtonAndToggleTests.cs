@@ -13,7 +13,7 @@ public sealed class ButtonAndToggleTests : ControlTest
         button.Clicked.Add(() => clicks++);
 
         Click(button);
-        Press(Key.Enter);
+        Press(Key.KeypadEnter);
         Assert.Equal(2, clicks);
 
         Send(InputEvent.MouseDown(centre, MouseButton.Right), InputEvent.MouseUp(centre, MouseButton.Right));

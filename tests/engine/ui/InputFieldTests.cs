@@ -56,7 +56,7 @@ public sealed class InputFieldTests : ControlTest
         Assert.Equal(("a", "ajian", true), (_field.Text, _field.Display!.Text, _field.IsEditing));
 
         Send(InputEvent.Typed("舰"));
-        Press(Key.Enter);
+        Press(Key.KeypadEnter);
         Click(Vector2.Zero);
         Assert.Equal(["a", "a舰"], changes);
         Assert.Equal(["a舰"], ends);

@@ -20,21 +20,22 @@ public sealed class LoadTimeTests : ToolTest
     [InlineData(Key.Q, "Trials/OrderCard：UI加载时间=#", 1, 1, null)]
     [InlineData(Key.W, "Trials/OrderCard：UI加载时间=#", 1, 0, null)]
     [InlineData(Key.A, "Trials/Flags：图集加载时间=#", 0, 1, null)]
-    [InlineData(Key.Enter, "pilot：图片加载时间=#", 0, 1, "pilot")]
+    [InlineData(Key.KeypadEnter, "pilot：图片加载时间=#", 0, 1, "pilot")]
     public void EachKeyTimesItsLoad(Key key, string report, int instances, int handles, string? sprite)
     {
         Press(key);
         Step(3);
 
         Assert.Equal([report], Reports);
-        Assert.Equal((instances, handles, sprite), (_tool.Transform.Children.Length, ContentDelivery.HandleCount, _tool.image.Sprite?.Name));
+        Assert.Equal((instances, handles, sprite),
+            (_tool.Transform.Children.Length, ContentDelivery.HandleCount, _tool.image.Sprite?.Name));
     }
 
     [Fact]
     public void AFailedLoadReportsNoTimeAndLeavesNothing()
     {
         _tool.name = _tool.atlasName = "Atlantis";
-        Send(InputEvent.KeyDown(Key.Q), InputEvent.KeyDown(Key.W), InputEvent.KeyDown(Key.A), InputEvent.KeyDown(Key.Enter));
+        Send(InputEvent.KeyDown(Key.Q), InputEvent.KeyDown(Key.W), InputEvent.KeyDown(Key.A), InputEvent.KeyDown(Key.KeypadEnter));
         _tool.StartRoutine(_tool.Delay_Load("Atlantis"));
         _tool.StartRoutine(_tool.Delay_Async("Atlantis"));
         _tool.StartRoutine(_tool.ILoadScene_1("Atlantis", SceneMode.Additive));

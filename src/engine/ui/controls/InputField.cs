@@ -166,7 +166,8 @@ public class InputField : Control, IOnUpdateSelected, IOnPotentialDrag, IOnDrag,
                 break;
 
             // While text is being composed, the keys are the input method's.
-            case InputKind.KeyDown or InputKind.KeyRepeat when _composition == "" && input.Key is Key.Enter or Key.Escape:
+            case InputKind.KeyDown or InputKind.KeyRepeat
+                when _composition == "" && input.Key is Key.Enter or Key.KeypadEnter or Key.Escape:
                 Text = input.Key == Key.Escape ? _textBeforeEditing : before;
                 EndEditing();
                 return;

@@ -118,7 +118,7 @@ internal sealed class UiDispatcher : EngineModule
     {
         switch (input.Kind, input.Key)
         {
-            case (InputKind.KeyDown, Key.Enter or Key.Space):
+            case (InputKind.KeyDown, Key.Enter or Key.KeypadEnter or Key.Space):
                 Delivery.Send(Selected, _keys, static (IOnSubmit handler, UiEventData e) => handler.OnSubmit(e));
                 break;
             case (InputKind.KeyDown, Key.Escape):
