@@ -12,7 +12,7 @@ public sealed class SceneRoundsTests : GraphicsTest
     public void TwentyRoundsOfLoadingAndUnloadingTheSevenScenesLeaveNothingBehind()
     {
         (Window.Width, Window.Height) = (64, 36);
-        ContentDelivery.Mount(new FolderLibrary(Path.Combine(AppContext.BaseDirectory, "../../../../sample/content"), BuiltIn.Library));
+        ContentDelivery.Mount(SampleContent.Open());
         var harness = new SceneObject("Harness").Add<ChangeScene.ChangeScene>();
 
         // Built-in shaders and meshes stay on the device once they have been drawn.

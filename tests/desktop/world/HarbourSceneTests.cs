@@ -9,7 +9,7 @@ public sealed class HarbourSceneTests : GraphicsTest
     public void TheSamplesHarbourDrawsWithoutErrorsAndHoldsItsDeviceObjectsSteady()
     {
         (Window.Width, Window.Height) = (320, 180);
-        var content = new FolderLibrary(Path.Combine(AppContext.BaseDirectory, "../../../../sample/content"), BuiltIn.Library);
+        var content = SampleContent.Open();
         Stage.Open(content.Require<SceneAsset>("Scenes/Sheen_Water2"));
         Step(6);
         var objects = Host.Parts.Graphics.LiveObjects;

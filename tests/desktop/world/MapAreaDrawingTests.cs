@@ -12,7 +12,7 @@ public sealed class MapAreaDrawingTests : WorldTest
         (Window.Width, Window.Height) = (250, 250);
         (Camera.Orthographic, Camera.OrthographicSize) = (true, 250);
         (Camera.Transform.Position, Camera.Transform.Euler) = (new Vector3(250, 100, 250), new Vector3(90, 0, 0));
-        var content = new FolderLibrary(Path.Combine(AppContext.BaseDirectory, "../../../../sample/content"), BuiltIn.Library);
+        var content = SampleContent.Open();
         _map = content.Require<Template>("World/MapAreas").Instantiate().Require<WorldMapControl>();
         _map.info.Owner.Active = false;
     }

@@ -11,7 +11,7 @@ public sealed class RoadsteadSceneTests : GraphicsTest
     public void TheSceneDrawsItsSeaWithoutErrorsAndHoldsItsDeviceObjectsSteady(string name)
     {
         (Window.Width, Window.Height) = (320, 180);
-        var content = new FolderLibrary(Path.Combine(AppContext.BaseDirectory, "../../../../sample/content"), BuiltIn.Library);
+        var content = SampleContent.Open();
         Stage.Open(content.Require<SceneAsset>($"Scenes/{name}"));
         Step(6);
         var objects = Host.Parts.Graphics.LiveObjects;

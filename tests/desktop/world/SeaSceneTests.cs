@@ -31,7 +31,7 @@ public sealed class SeaSceneTests : GraphicsTest
     {
         (Window.Width, Window.Height) = (480, 270);
         GC.KeepAlive(typeof(OceanRenderer));
-        var content = new FolderLibrary(Path.Combine(AppContext.BaseDirectory, "../../../../sample/content"), BuiltIn.Library);
+        var content = SampleContent.Open();
         Stage.Open(content.Require<SceneAsset>($"Scenes/{scene}"));
         Step(2);
     }

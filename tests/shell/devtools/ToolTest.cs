@@ -26,8 +26,7 @@ public abstract class ToolTest : ShellTest
         base.Dispose();
     }
 
-    protected static void MountSampleContent() =>
-        ContentDelivery.Mount(new FolderLibrary(Path.Combine(AppContext.BaseDirectory, "../../../../sample/content"), BuiltIn.Library));
+    protected static void MountSampleContent() => ContentDelivery.Mount(SampleContent.Open());
 
     /// <summary>Starts again with an empty data folder, "data" in the scratch space, and the installed resources.</summary>
     protected void UseOwnDataFolder() => Restart(parts => parts with { Folders = parts.Folders with { Data = Temp["data"] } });
