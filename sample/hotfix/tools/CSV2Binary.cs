@@ -4,7 +4,9 @@ using Microsoft.VisualBasic.FileIO;
 
 namespace HotFix_Project.RuntimeEditor;
 
-/// <summary>Turns the text table in the data folder into the language table that the shell reads. The tool scene calls it.</summary>
+/// <summary>
+/// Turns the text table in the data folder into the language table that the shell reads. The tool scene calls it.
+/// </summary>
 public static class CSV2Binary
 {
     /// <summary>A faulty row fails the conversion and leaves the old table as it is.</summary>

@@ -5,8 +5,8 @@ using Korvane.Engine.Web;
 namespace Korvane.DevTools;
 
 /// <summary>
-/// Stands in for the start-up in a developer scene: takes the content host's catalogue into use, then switches on the objects that
-/// need content. Bundles are downloaded as they are asked for. Without a host, the content of the last run has to do.
+/// Stands in for the start-up in a developer scene: takes the content host's catalogue into use, then switches on the objects
+/// that need content. Bundles are downloaded as they are asked for. Without a host, the content of the last run has to do.
 /// </summary>
 public sealed class ContentBoot : Behaviour
 {

@@ -14,7 +14,9 @@ public sealed class Readout : Behaviour
     /// <summary>Raised on the thread that reports.</summary>
     internal static event Action<string>? Reported;
 
-    /// <summary>Writes to the shell's logger. That is switched off, so the line is seen only here. Any thread may report.</summary>
+    /// <summary>
+    /// Writes to the shell's logger. That is switched off, so the line is seen only here. Any thread may report.
+    /// </summary>
     public static void Report(string line)
     {
         Logger.LogError(line);

@@ -1,6 +1,8 @@
 namespace SequentialFSM;
 
-/// <summary>A state of the console demo: it lasts from one to four seconds, and prints every call under its type's name.</summary>
+/// <summary>
+/// A state of the console demo: it lasts from one to four seconds, and prints every call under its type's name.
+/// </summary>
 public abstract class TimedState : IState
 {
     /// <summary>The seconds run so far.</summary>

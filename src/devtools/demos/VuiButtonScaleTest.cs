@@ -1,7 +1,7 @@
 using Korvane.Engine.Animation;
 using Korvane.Engine.UI;
 
-/// <summary>The press feedback with a third scale, for while the pointer is over the control.</summary>
+/// <summary>The press feedback with a third scale, for hovering.</summary>
 public class VuiButtonScaleTest : VuiButtonScale
 {
     public Vector3 hover = new(1.2f);

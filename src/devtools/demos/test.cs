@@ -1,4 +1,6 @@
-/// <summary>Logs, every frame, a texture coordinate that has drifted from the centre for that frame's time and wrapped round.</summary>
+/// <summary>
+/// Logs, every frame, a texture coordinate that has drifted from the centre for that frame's time and wrapped round.
+/// </summary>
 public class test : Behaviour
 {
     protected override void OnFrame()

@@ -1,4 +1,4 @@
-/// <summary>Starts the framework on its own object and, when the hot-fix code is ready, has that convert the data tables.</summary>
+/// <summary>Converts the data tables: boots the framework without the start-up, then calls the hot-fix converter.</summary>
 public class CSV2BinaryEditor : Behaviour
 {
     protected override void OnCreate()

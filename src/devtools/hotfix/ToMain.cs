@@ -5,7 +5,9 @@ using Korvane.Engine.Content;
 using Korvane.Engine.Scripting;
 using Korvane.Engine.Web;
 
-/// <summary>Hosts the installed hot-fix assembly in a domain of its own, without the framework, and calls it every frame.</summary>
+/// <summary>
+/// Hosts the installed hot-fix assembly in a domain of its own, without the framework, and calls it every frame.
+/// </summary>
 public class ToMain : Behaviour
 {
     /// <summary>Every frame makes a city; beyond this many, the oldest goes.</summary>

@@ -14,7 +14,8 @@ public sealed class DemoSceneTests : ToolTest
     public void WithoutAContentHostASceneStillOpensAndAllItsButtonsWork(string scene, int buttonCount)
     {
         using var host = new LoopbackHttpServer();
-        Restart(parts => parts with { Settings = new Dictionary<string, string> { ["config-host"] = new Uri(host.Url("/")).Authority } });
+        var settings = new Dictionary<string, string> { ["config-host"] = new Uri(host.Url("/")).Authority };
+        Restart(parts => parts with { Settings = settings });
         MountSampleContent();
         Open(scene);
         StepUntil(() => Logged.Contains("The content is ready."));
@@ -51,7 +52,10 @@ public sealed class DemoSceneTests : ToolTest
         var centre = button.Position.XY();
 
         InputEvent[] moves =
-            [InputEvent.MouseMove(centre), InputEvent.MouseDown(centre), InputEvent.MouseUp(centre), InputEvent.MouseMove(Vector2.One)];
+        [
+            InputEvent.MouseMove(centre), InputEvent.MouseDown(centre), InputEvent.MouseUp(centre),
+            InputEvent.MouseMove(Vector2.One),
+        ];
         foreach (var (move, scale) in moves.Zip([hover, pressed, hover, 1f]))
         {
             Send(move);

@@ -7,7 +7,8 @@ public sealed class ConsoleDemoTests
     [Fact]
     public void TheThreeStatesRunInTurnForOneToFourSecondsEach()
     {
-        using var demo = new AppProcess(new ProcessStartInfo(Path.Combine(Repository.OutputOf("Korvane.DevTools"), "Korvane.DevTools")));
+        var program = Path.Combine(Repository.OutputOf("Korvane.DevTools"), "Korvane.DevTools");
+        using var demo = new AppProcess(new ProcessStartInfo(program));
         demo.WaitFor("Step3 OnExit");
 
         string[] states = ["Step1", "Step2", "Step3"];

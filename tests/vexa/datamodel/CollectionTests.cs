@@ -12,7 +12,8 @@ public class CollectionTests
         var list = new ObservableCollection<char>();
         var heard = new List<string>();
         list.CollectionChanged += (_, e) =>
-            heard.Add($"{e.Action} {e.NewStartingIndex} {e.OldStartingIndex} {string.Concat(e.OldItems?.Cast<char>() ?? [])}>{string.Concat(list)}");
+            heard.Add($"{e.Action} {e.NewStartingIndex} {e.OldStartingIndex} "
+                + $"{string.Concat(e.OldItems?.Cast<char>() ?? [])}>{string.Concat(list)}");
 
         list.Add('a');
         list.AddRange(['b', 'a']);

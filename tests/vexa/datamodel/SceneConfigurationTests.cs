@@ -12,7 +12,8 @@ public class SceneConfigurationTests : VexaTest
     public void ObjectsKeepTheirAttributeAndElementForms()
     {
         var text = new ObjectConfig { Name = "泵", X = 1.5f }.ToString();
-        Assert.Matches("""^<ObjectBasis \w+:type="ObjectConfig" Name="泵" X="1.5" Y="0" Z="0" RotationX="0" RotationY="0" RotationZ="0" ScaleX="1" """, text);
+        Assert.Matches("""^<ObjectBasis \w+:type="ObjectConfig" Name="泵" X="1.5" Y="0" Z="0" """
+            + """RotationX="0" RotationY="0" RotationZ="0" ScaleX="1" """, text);
         Assert.EndsWith("><ScaleY>1</ScaleY><ScaleZ>1</ScaleZ></ObjectBasis>", text);
         Assert.Equal(1.5f, Assert.IsType<ObjectConfig>(ObjectBasis.Parse('\uFEFF' + text)).X);
     }

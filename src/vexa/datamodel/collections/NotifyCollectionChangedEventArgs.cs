@@ -18,6 +18,6 @@ public class NotifyCollectionChangedEventArgs(NotifyCollectionChangedAction a, i
     /// <summary>The collection never fills it.</summary>
     public IList? NewItems { get; set; }
 
-    /// <summary>For a removal, the whole list as it was before: the removed element is at <see cref="OldStartingIndex"/>.</summary>
+    /// <summary>A removal's snapshot of every element, with the one that went at <see cref="OldStartingIndex"/>.</summary>
     public IList? OldItems { get; set; }
 }

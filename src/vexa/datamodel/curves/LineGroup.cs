@@ -1,6 +1,6 @@
 namespace Vexa.DataModel.Line;
 
-/// <summary>The eight curves of one motion. Each begins as a flat line.</summary>
+/// <summary>A motion, with a curve for each of its channels. All are flat at first.</summary>
 public class LineGroup
 {
     internal const int Channels = 8;

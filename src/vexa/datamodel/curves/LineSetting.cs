@@ -45,7 +45,9 @@ public class LineSetting
     /// <inheritdoc cref="Encode"/>
     public static byte[] Decode(byte[] bytes, string key) => Encode(bytes, key);
 
-    /// <summary>The scaled values of the active curves. Channel 6 is the frequency of a sine that is added to channel 1.</summary>
+    /// <summary>
+    /// The scaled values of the active curves. Channel 6 is the frequency of a sine that is added to channel 1.
+    /// </summary>
     public float[] GetCombineValueByTime(float time)
     {
         var values = new float[LineGroup.Channels];

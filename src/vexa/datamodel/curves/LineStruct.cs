@@ -64,7 +64,8 @@ public class LineStruct
     public byte[] ToTextArray()
     {
         var values = move.Select(value => value == 0f ? "0" : value.ToString("G7", CultureInfo.InvariantCulture));
-        return SystemText.Encoding.GetBytes(FormattableString.Invariant($"{string.Join(',', values)},{reserved[0]},{reserved[1]}\r\n"));
+        var line = FormattableString.Invariant($"{string.Join(',', values)},{reserved[0]},{reserved[1]}\r\n");
+        return SystemText.Encoding.GetBytes(line);
     }
 
     private static Span<byte> Value(byte[] record, int position) => record.AsSpan(position * ValueSize, ValueSize);

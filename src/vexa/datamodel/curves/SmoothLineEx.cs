@@ -13,7 +13,7 @@ public class SmoothLineEx
 
     public bool Active_ = true;
 
-    /// <summary>Segment i joins key i to key i + 1.</summary>
+    /// <summary>One for each pair of neighbouring keys, in their order.</summary>
     public List<ControlPoint> _ctrlPoints = [];
 
     public List<Vector2> _keyPoints = [];
@@ -179,7 +179,9 @@ public class SmoothLineEx
             _ctrlPoints.Find(segment => segment.index == number) ?? throw new ArgumentOutOfRangeException(nameof(index));
     }
 
-    /// <summary>A new segment for a position, or null if there is no such position. Also regenerates the segment before it.</summary>
+    /// <summary>
+    /// A new segment for a position, or null if there is no such position. Also regenerates the segment before it.
+    /// </summary>
     public ControlPoint? GenControlPoint(int index)
     {
         if (_ctrlPoints.Count > 0 && Generate(index - 1) is { } fresh)

@@ -7,7 +7,7 @@ public static partial class MeshCalculate
     /// </summary>
     public class MeshDat
     {
-        /// <summary>The order in which seams are laid out.</summary>
+        /// <summary>Once round the patch. The seams' vertices and triangles follow this order.</summary>
         public static readonly Eemotion[] ll = [Eemotion.Down, Eemotion.Right, Eemotion.Up, Eemotion.Left];
 
         public bool isOddNumber;

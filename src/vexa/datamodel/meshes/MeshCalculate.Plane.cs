@@ -1,6 +1,6 @@
 namespace Vexa.Math3D;
 
-// Grid patches in the XZ plane, whose sides can step down to a neighbour of half the resolution.
+// Level ground tiles, whose sides can step down to a tile that is half as fine.
 public static partial class MeshCalculate
 {
     /// <summary>Sides of a patch. Down is that of the least z, Left that of the least x.</summary>

@@ -31,7 +31,7 @@ public static partial class MeshCalculate
         ScanningLine(line, widthHeight, vertices, indices, 0, ref written);
     }
 
-    /// <summary>Writes the tube into the caller's arrays.</summary>
+    /// <summary>Adds the tube to a larger mesh, whose arrays must have room for it.</summary>
     public static void ScanningLine(Vector3[] line, Vector2 widthHeight,
         Vector3[] vertices, int[] indices, int startVertice, ref int startIndice)
     {
@@ -57,7 +57,9 @@ public static partial class MeshCalculate
         int Rail(int number) => startVertice + number % Rails * count;
     }
 
-    /// <summary>The strip between two rows of vertices. What the longer row has left fans out from the shorter one's end.</summary>
+    /// <summary>
+    /// The strip between two rows of vertices. What the longer row has left fans out from the shorter one's end.
+    /// </summary>
     public static void Bridge(int ALength, int BLength, int StartA, int StartB, int[] indices, ref int startIndice)
     {
         var (shortRow, longRow) = ALength < BLength ? (StartA, StartB) : (StartB, StartA);
@@ -76,7 +78,9 @@ public static partial class MeshCalculate
             (indices[i], indices[i + 2]) = (indices[i + 2], indices[i]);
     }
 
-    /// <summary>The strip between a polyline and its copy moved by <paramref name="dot"/>. The texture repeats in squares.</summary>
+    /// <summary>
+    /// The strip between a polyline and its copy moved by <paramref name="dot"/>. The texture repeats in squares.
+    /// </summary>
     public static void LineExtrude(Vector3[] line, Vector3 dot, out Vector3[] vertices, out int[] indices, out Vector2[] UV)
     {
         GetLineExtrudeCuont(line, out var faces, out var vertexCount);
@@ -93,7 +97,7 @@ public static partial class MeshCalculate
         }
     }
 
-    /// <summary>Writes the strip into the caller's arrays.</summary>
+    /// <summary>Adds the strip to a larger mesh, whose arrays must have room for it.</summary>
     public static void LineExtrude(Vector3[] line, Vector3 dot,
         Vector3[] vertices, int[] indices, int startVertice, ref int startIndice)
     {

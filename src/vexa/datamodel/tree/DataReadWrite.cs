@@ -4,7 +4,9 @@ using Vexa.Path;
 
 namespace Vexa.DataModel;
 
-/// <summary>Stores node trees as XML. Every loaded subclass of <see cref="Node"/> may appear; payload classes must be named.</summary>
+/// <summary>
+/// Stores node trees as XML. Every loaded subclass of <see cref="Node"/> may appear; payload classes must be named.
+/// </summary>
 public static class DataReadWrite
 {
     public static void XmlSerializerSaveNode(string Path, Node node, IEnumerable<Type>? Types = null) =>
@@ -18,7 +20,7 @@ public static class DataReadWrite
         return root;
     }
 
-    /// <summary>Rewrites a text file through a callback, as UTF-8 with a byte-order mark.</summary>
+    /// <summary>Passes a file's text through a callback. What is written back is always marked as UTF-8.</summary>
     public static void FileModification(string FileName, Func<string, string> callback) =>
         HostPath.WriteText(FileName, callback(File.ReadAllText(HostPath.ToHost(FileName))), Encoding.UTF8);
 

@@ -48,7 +48,9 @@ public partial class Node : ChangedObject
         }
     }
 
-    /// <summary>Clearing or replacing the list changes no parent reference; <see cref="UpdateRelation"/> links a new one.</summary>
+    /// <summary>
+    /// Clearing or replacing the list changes no parent reference; <see cref="UpdateRelation"/> links a new one.
+    /// </summary>
     [XmlElement(nameof(Node))]
     public ObservableCollection<Node> Childs
     {
@@ -138,7 +140,8 @@ public partial class Node : ChangedObject
         return child;
     }
 
-    public bool IsExistsSiblingName(string name) => _parent?._childs.Exists(other => other != this && other._name == name) ?? false;
+    public bool IsExistsSiblingName(string name) =>
+        _parent?._childs.Exists(other => other != this && other._name == name) ?? false;
 
     /// <summary>Raises the number in the name until none of the other nodes has it. Nothing is reported.</summary>
     public void AutoNamedUplicate(IEnumerable<Node> Nodes) =>

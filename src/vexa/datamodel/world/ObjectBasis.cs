@@ -11,7 +11,9 @@ namespace Vexa.VirtualWorld.Basis;
 /// <summary>Base of the scene configuration's classes. Their text is their XML.</summary>
 public class ObjectBasis
 {
-    /// <summary>Followed by an address, the configuration key of the SHA-256 (in hexadecimal) that its library must have.</summary>
+    /// <summary>
+    /// Followed by an address, the configuration key of the SHA-256 (in hexadecimal) that its library must have.
+    /// </summary>
     public const string TrustedDigestKey = "SHA256:";
 
     /// <summary>Collected at first use; libraries that are loaded later stay unknown.</summary>
@@ -52,7 +54,7 @@ public class ObjectBasis
 
     public override string ToString() => ObjectToString<ObjectBasis>(this, Indent: false);
 
-    /// <summary>Copies the properties whose names both classes have, as far as they fit.</summary>
+    /// <summary>Takes over the values of like-named properties, as far as they fit.</summary>
     public void SetAttributes(ObjectBasis config)
     {
         foreach (var property in GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))

@@ -3,7 +3,9 @@ using Vexa.Attributes;
 
 namespace Vexa.VirtualWorld.Basis;
 
-/// <summary>An object placed in a scene. Writing a whole vector applies the placement at once; writing one number does not.</summary>
+/// <summary>
+/// An object placed in a scene. Writing a whole vector applies the placement at once; writing one number does not.
+/// </summary>
 [UIExplain("模型属性")]
 public class ObjectConfig : ObjectBasis
 {
