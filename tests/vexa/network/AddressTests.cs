@@ -14,7 +14,8 @@ public sealed class AddressTests : NetworkTest
         var all = new LocalHost().Addresses();
 
         Assert.Contains(IPAddress.Loopback, all);
-        Assert.All(all.SkipWhile(address => !IPAddress.IsLoopback(address)), address => Assert.True(IPAddress.IsLoopback(address)));
+        Assert.All(
+            all.SkipWhile(address => !IPAddress.IsLoopback(address)), address => Assert.True(IPAddress.IsLoopback(address)));
         foreach (var address in all.Where(address => !IPAddress.IsLoopback(address)))
             Assert.Equal(address, new RoutedHost(address).Addresses()[0]);
     }

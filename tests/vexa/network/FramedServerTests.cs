@@ -39,7 +39,8 @@ public sealed class FramedServerTests : NetworkTest
 
         _server.SendExecuteMethod(firstUser, "One");
         _server.SendExecuteMethodToAll("All");
-        Assert.Equal(["One", "All", "All"], new[] { first, first, second }.Select(client => ((Method)ReadFrame(client).Data!).Name));
+        Assert.Equal(
+            ["One", "All", "All"], new[] { first, first, second }.Select(client => ((Method)ReadFrame(client).Data!).Name));
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public sealed class HttpMessageClientTests : NetworkTest
         ConcurrentQueue<byte[]> waiting = [];
         Machine.GivenInterfaces = [new Adapter(NetworkInterfaceType.Ethernet, [0, 0x1A, 0x2B, 0x3C, 0x4D, 0x5E])];
         Machine.GivenName = "旗舰";
-        _service.On($"{Service}/RequestData", _ => new(waiting.TryDequeue(out var record) ? $"[{string.Join(',', record)}]" : ""));
+        _service.On($"{Service}/RequestData", _ =>
+            new(waiting.TryDequeue(out var record) ? $"[{string.Join(',', record)}]" : ""));
         _service.On($"{Service}/RequestString", call =>
         {
             handedOver.Enqueue(call.Query);
@@ -54,7 +55,8 @@ public sealed class HttpMessageClientTests : NetworkTest
 
         Start();
 
-        Assert.Equal([Failed, "enter", "exit", Failed, Failed, "enter"], Enumerable.Range(0, 6).Select(_ => Next(_events)).ToArray());
+        Assert.Equal(
+            [Failed, "enter", "exit", Failed, Failed, "enter"], Enumerable.Range(0, 6).Select(_ => Next(_events)).ToArray());
         Assert.Equal("name=&hostName=flagship", _service.Calls[0].Query);
     }
 

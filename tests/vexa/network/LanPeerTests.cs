@@ -16,6 +16,7 @@ public sealed class LanPeerTests : NetworkTest
         var (server, atServer) = Peer();
         var (client, atClient) = Peer();
         server.BuildServiceNetwork(Port);
+        Assert.Throws<InvalidOperationException>(() => server.BuildClientNetwork(Port)); // And it stays the server.
         client.BuildClientNetwork(Port);
         Assert.Equal(["enter", "enter"], [Next(atServer).What, Next(atClient).What]);
 

@@ -45,7 +45,10 @@ public sealed class ServiceHostingTests : NetworkTest
         var calc = Own(WCFExtend.OpenWCFClient<CalcClient>(Tcp)).Service;
 
         Assert.Equal(
-            [(ServiceBinding.Tcp, $"net.tcp://localhost:{Port + 1}/Calc/"), (ServiceBinding.Web, $"http://localhost:{Port}/Calc/")],
+            [
+                (ServiceBinding.Tcp, $"net.tcp://localhost:{Port + 1}/Calc/"),
+                (ServiceBinding.Web, $"http://localhost:{Port}/Calc/"),
+            ],
             WCFExtend.获取服务终结点(host).Select(endpoint => (endpoint.Binding, endpoint.Address.ToString())));
         Assert.Equal((5, 1), (calc.Add(2, 3), calc.Count()));
         Assert.Equal("no such sum", Assert.Throws<ServiceFault>(calc.Fail).Message);
@@ -56,7 +59,8 @@ public sealed class ServiceHostingTests : NetworkTest
         Assert.Equal(400, Ask("Calc/Add", "{").Status);
         Assert.Equal(404, Ask("Calc/ToString", "").Status);
         Assert.DoesNotContain("no such sum", Ask("Calc/Fail", "").Body);
-        Assert.Equal("System.Int32", (string?)JsonNode.Parse(Ask("Calc/").Body)!["contract"]!["operations"]![0]!["parameters"]!["a"]);
+        Assert.Equal(
+            "System.Int32", (string?)JsonNode.Parse(Ask("Calc/").Body)!["contract"]!["operations"]![0]!["parameters"]!["a"]);
         Assert.Contains("POST /Calc/Add", Ask("Calc/help").Body);
 
         host.Close();

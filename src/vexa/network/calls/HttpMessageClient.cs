@@ -32,7 +32,7 @@ public class HttpMessageClient
 
     public string ServiceIP { get; set; } = "localhost";
 
-    /// <summary>This client's name at the service: at first the hardware address of the Ethernet interface.</summary>
+    /// <summary>What the service files this client's records under: by default the Ethernet hardware address.</summary>
     public string? Name { get; set; } = HardwareName();
 
     public string HostName { get; set; } = LocalHost.Current.Name;

@@ -5,7 +5,9 @@ using Outcome = Vexa.Network.RemoteCall.Outcome;
 
 namespace Vexa.Network;
 
-/// <summary>Keeps the remote calls and answers of each peer. A transport moves the bytes; methods run on the main thread.</summary>
+/// <summary>
+/// Keeps the remote calls and answers of each peer. A transport moves the bytes; methods run on the main thread.
+/// </summary>
 /// <typeparam name="T">What tells the peers apart.</typeparam>
 public class ManageMethodExecute<T> where T : notnull
 {
@@ -61,7 +63,7 @@ public class ManageMethodExecute<T> where T : notnull
         }
     }
 
-    /// <summary>Whether calls or answers are queued for the peer. An answer that is not complete yet counts.</summary>
+    /// <summary>Whether anything waits to go to the peer, even an answer whose method is still to run.</summary>
     public bool IsSendData(T key)
     {
         lock (_gate)

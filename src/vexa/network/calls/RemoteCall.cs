@@ -14,12 +14,15 @@ internal static class RemoteCall
     /// <summary>Runs the one public method of that name. Overloads are not resolved.</summary>
     public static object? Invoke(object service, string name, object?[]? parameters)
     {
-        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+        const BindingFlags Public =
+            BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
         var method = service.GetType().GetMethod(name, Public) ?? throw new MissingMethodException(service.GetType().Name, name);
         return method.Invoke(service, BindingFlags.DoNotWrapExceptions, binder: null, parameters, culture: null);
     }
 
-    /// <summary>Asks until there is an outcome, yielding the processor in between; gives its value or raises its failure.</summary>
+    /// <summary>
+    /// Asks until there is an outcome, yielding the processor in between; gives its value or raises its failure.
+    /// </summary>
     public static object? Await(DateTime start, Func<Outcome?> check)
     {
         for (var spinner = new SpinWait(); ; spinner.SpinOnce(sleep1Threshold: -1))

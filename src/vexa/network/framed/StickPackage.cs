@@ -3,7 +3,7 @@ using System.Net.Sockets;
 
 namespace Vexa.Network;
 
-/// <summary>Puts payloads into frames (magic, length, payload) and cuts a stream back into them. Nothing is encrypted.</summary>
+/// <summary>Frames payloads (magic, length, payload) and cuts a stream back into them. Despite the names, no cipher.</summary>
 public static class StickPackage
 {
     private const int HeaderLength = 8;

@@ -113,7 +113,7 @@ public class TCP_Client
     public object? SendExecuteMethodReturn(string methodName, params object?[]? Parameters) =>
         _Execute.AddMethodAndReturn(this, methodName, Parameters);
 
-    /// <summary>Sets the object whose public methods the server may call.</summary>
+    /// <summary>Exposes every public method of the object to the server.</summary>
     public void SetMethodInvoke(object? invoke) => _Execute.MethodInvoke = invoke;
 
     private void Configure<T>(ref T setting, T value)

@@ -125,7 +125,7 @@ public class TCP_Server
             return _Execute.AddMethodAndReturn(ConnectionOf(user), methodName, Parameters);
     }
 
-    /// <summary>Sets the object whose public methods clients may call.</summary>
+    /// <summary>Exposes every public method of the object to the clients.</summary>
     public void SetMethodInvoke(object? invoke) => _Execute.MethodInvoke = invoke;
 
     private void Configure<T>(ref T setting, T value) =>

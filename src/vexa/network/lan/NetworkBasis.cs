@@ -24,7 +24,9 @@ public class NetworkBasis
 
     public event NetworkEventHandler? Receive;
 
-    /// <summary>The object whose public methods, all of them, peers may call. It may implement <see cref="INetworkEvent"/>.</summary>
+    /// <summary>
+    /// The object whose public methods, all of them, peers may call. It may implement <see cref="INetworkEvent"/>.
+    /// </summary>
     public object? Method { get; set; }
 
     public int UserCount

@@ -9,7 +9,9 @@ public partial class NetworkTcp
     /// <summary>An offered file has been sent whole, or the user did not want it.</summary>
     public event NetworkEventHandler? SendFileComplete;
 
-    /// <summary>A file is offered. To accept it, put a writable stream into the <see cref="FileMessage"/> of the message.</summary>
+    /// <summary>
+    /// A file is offered. To accept it, put a writable stream into the <see cref="FileMessage"/> of the message.
+    /// </summary>
     public event NetworkEventHandler? ReceiveFile;
 
     /// <summary>An accepted file has arrived whole and its stream is closed, or an offer was not accepted.</summary>
@@ -57,7 +59,8 @@ public partial class NetworkTcp
                 OnSendFileComplete(e);
                 break;
             case FileMessage.Request.ConfirmDownload:
-                if (TakeOffer(connection, record.FullName) is { } offer && KeepInStep(connection, () => Upload(connection, offer)))
+                if (TakeOffer(connection, record.FullName) is { } offer
+                    && KeepInStep(connection, () => Upload(connection, offer)))
                     OnSendFileComplete(e);
                 break;
             case FileMessage.Request.InDownload:

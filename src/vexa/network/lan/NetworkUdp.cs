@@ -21,7 +21,7 @@ public class NetworkUdp : NetworkBasis
     /// <summary>When silent users were last swept out.</summary>
     private DateTime s;
 
-    /// <summary>Raised after each pass of a send cycle, the beacon's included.</summary>
+    /// <summary>A repeated payload has gone out once more. The beacon is one too.</summary>
     public event NetworkEventHandler? SendCycle;
 
     /// <summary>This machine's first IPv4 address with the port that was bound.</summary>
@@ -67,7 +67,9 @@ public class NetworkUdp : NetworkBasis
 
     public override void SendMessage(object data, User clien) => SendMessage(data, clien.EndPoint);
 
-    /// <summary>Sends a payload now and then every <paramref name="time"/> milliseconds, to an endpoint or to everybody.</summary>
+    /// <summary>
+    /// Sends a payload now and then every <paramref name="time"/> milliseconds, to an endpoint or to everybody.
+    /// </summary>
     public void OpenSendCycleData(object cycleData, IPEndPoint? clien, int time)
     {
         if (cycleData is null)
@@ -91,7 +93,7 @@ public class NetworkUdp : NetworkBasis
             _CycleSendData.RemoveAll(cycle => ReferenceEquals(cycle.data, cycleData));
     }
 
-    /// <summary>Whether a cycle runs for that very object; an equal one does not count.</summary>
+    /// <summary>Whether this instance is being repeated; an equal one does not count.</summary>
     public bool IsCycle(object cycleData)
     {
         lock (_gate)
@@ -131,7 +133,9 @@ public class NetworkUdp : NetworkBasis
         }
     }
 
-    /// <summary>A target that cannot be reached now costs neither the other targets nor the later passes their datagram.</summary>
+    /// <summary>
+    /// A target that cannot be reached now costs neither the other targets nor the later passes their datagram.
+    /// </summary>
     private static void SendToEach(UdpClient socket, CnversionBytes payload, IEnumerable<IPEndPoint> targets)
     {
         foreach (var target in targets)
@@ -150,7 +154,7 @@ public class NetworkUdp : NetworkBasis
     /// <summary>Everybody is the broadcast at the own port, and each user that listens on another.</summary>
     private IPEndPoint[] TargetsOf(IPEndPoint? endPoint) => endPoint is not null
         ? [endPoint]
-        : [new(LocalHost.Current.Broadcast, _port), .. UserSnapshot().Select(user => user.EndPoint!).Where(end => end.Port != _port)];
+        : [new(LocalHost.Current.Broadcast, _port), .. UserSnapshot().Select(u => u.EndPoint!).Where(end => end.Port != _port)];
 
     private void RunCycle(CycleData cycle, CnversionBytes payload)
     {
@@ -223,7 +227,9 @@ public class NetworkUdp : NetworkBasis
             OnReceive(user, message);
     }
 
-    /// <summary>A broadcast comes back from whichever own address it left by. The list is read again only for a stranger.</summary>
+    /// <summary>
+    /// A broadcast comes back from whichever own address it left by. The list is read again only for a stranger.
+    /// </summary>
     private bool IsSelf(IPEndPoint source) => source.Port == _port
         && (IPAddress.IsLoopback(source.Address)
             || _ownAddresses.Contains(source.Address)

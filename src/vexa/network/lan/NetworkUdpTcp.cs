@@ -15,7 +15,7 @@ public class NetworkUdpTcp
     private readonly NetworkUdp _NetworkUdp = new();
     private readonly NetworkTcp _NetworkTcp = new() { BufferSize = 1024 };
 
-    // Keeps an announcement that is being handled from connecting a peer that has just been destroyed.
+    // Guards the role: a datagram must neither be handled before the build has set it nor connect a destroyed peer.
     private readonly Lock _joining = new();
     private bool _wantsServer;
     private bool _IsService;
@@ -55,8 +55,7 @@ public class NetworkUdpTcp
     /// <summary>Becomes the server, on the first free UDP port from <paramref name="port"/> on and the same TCP port.</summary>
     public void BuildServiceNetwork(int port)
     {
-        _IsService = true;
-        _NetworkUdp.BuildNetwork(port);
+        Discover(port, asServer: true);
         try
         {
             _NetworkTcp.BuildServiceNetwork(_NetworkUdp.CurrentUser!.EndPoint!.Port);
@@ -70,12 +69,7 @@ public class NetworkUdpTcp
     }
 
     /// <summary>Becomes a client of the first server that announces itself.</summary>
-    public void BuildClientNetwork(int port)
-    {
-        _IsService = false;
-        _wantsServer = true;
-        _NetworkUdp.BuildNetwork(port);
-    }
+    public void BuildClientNetwork(int port) => Discover(port, asServer: false);
 
     /// <summary>Sends one block of 1024 bytes to every user.</summary>
     public void SendMessage(object data) => _NetworkTcp.SendMessage(data, NetworkTcp.SenderMode.Other);
@@ -120,10 +114,23 @@ public class NetworkUdpTcp
 
     protected virtual void OnReceive(NetworkEventArgs e) => Receive?.Invoke(this, e);
 
+    /// <summary>The role changes only once the port is bound: a build that fails leaves a running peer as it was.</summary>
+    private void Discover(int port, bool asServer)
+    {
+        lock (_joining)
+        {
+            _NetworkUdp.BuildNetwork(port);
+            (_IsService, _wantsServer) = (asServer, !asServer);
+        }
+    }
+
     private void Announce()
     {
-        if (_IsService)
-            _NetworkUdp.SendToEverybodyReachable(new CnversionBytes(Announcement));
+        lock (_joining)
+        {
+            if (_IsService)
+                _NetworkUdp.SendToEverybodyReachable(new CnversionBytes(Announcement));
+        }
     }
 
     private void OnDatagram(IPEndPoint source, CnversionBytes message)

@@ -18,7 +18,7 @@ public class User(IPEndPoint? endPoint)
     /// <summary>Learnt from the heartbeat of the framed client.</summary>
     public string? Name { get; set; }
 
-    /// <summary>Free for the caller.</summary>
+    /// <summary>Any state that the application wants to keep with this peer.</summary>
     public object? Subjoin { get; set; }
 
     /// <summary>The streams that wait for accepted files of this peer, oldest first, each with its file's full name.</summary>

@@ -38,7 +38,7 @@ public class CnversionBytes
     }
 
     /// <summary>
-    /// The text command "$data:first,second*". Nothing is escaped, so an argument that holds one of the four marks falls apart.
+    /// The text command "$data:first,second*". Nothing is escaped, so arguments must be free of the marks $ * , and :.
     /// Without an argument list there are no bytes at all.
     /// </summary>
     public CnversionBytes(string? data, params string?[]? content)
@@ -55,7 +55,9 @@ public class CnversionBytes
     public string Character =>
         Encoding.UTF8.GetString(_Bytes, 0, Array.IndexOf(_Bytes, (byte)0) is >= 0 and var end ? end : _Bytes.Length);
 
-    /// <summary>The command, if there is one, and its arguments. Empty unless the text starts with "$" or ends with "*".</summary>
+    /// <summary>
+    /// The command, if there is one, and its arguments. Empty unless the text starts with "$" or ends with "*".
+    /// </summary>
     public string[] SegmentationCharacter => Character is (['$', ..] or [.., '*']) and var text
         ? text.Split(['$', '*', ',', ':'], StringSplitOptions.RemoveEmptyEntries)
         : [];
@@ -63,7 +65,9 @@ public class CnversionBytes
     /// <summary>The object in an object payload. Null for any other message, and for a class that is not allowed.</summary>
     public object? Data => _Data ??= Decode(_Bytes);
 
-    /// <summary>Encrypts the bytes with RSA, despite the name, under the key pair of the container <paramref name="key"/>.</summary>
+    /// <summary>
+    /// Encrypts the bytes with RSA, despite the name, under the key pair of the container <paramref name="key"/>.
+    /// </summary>
     public void DESEncrypt(string key) => _Bytes = KeyContainers.Encrypt(key, _Bytes);
 
     /// <summary>The reverse of <see cref="DESEncrypt"/>. Bytes that cannot be decrypted stay as they are.</summary>

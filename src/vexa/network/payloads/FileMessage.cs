@@ -23,7 +23,9 @@ public class FileMessage
 
     public string _FullName;
 
-    /// <param name="subjoin">The folder, with its final backslash, that the name is taken from if it names no file as it is.</param>
+    /// <param name="subjoin">
+    /// The folder, with its final backslash, that the name is taken from if it names no file as it is.
+    /// </param>
     public FileMessage(string fileName, string? subjoin, Operation operation)
     {
         _FileOperation = operation;

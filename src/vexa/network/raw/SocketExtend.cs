@@ -19,20 +19,22 @@ public static partial class SocketExtend
         /// <summary>The neutral reply.</summary>
         空 = 0,
 
-        /// <summary>The next message is an object.</summary>
+        /// <summary>Announces an object payload.</summary>
         回应 = 1,
 
-        /// <summary>Opens a handshake.</summary>
+        /// <summary>The sender's first byte, ahead of its pause.</summary>
         空回应 = 2,
 
-        /// <summary>The receiver takes the file: its bytes follow.</summary>
+        /// <summary>The offer is accepted, so the sender streams the content.</summary>
         已回应 = 3,
 
         /// <summary>The offer is declined (already up to date, or unwanted), so the transfer is skipped.</summary>
         完成 = 4,
     }
 
-    /// <summary>How long a handshake or a file transfer waits for its next bytes before a <see cref="TimeoutException"/>.</summary>
+    /// <summary>
+    /// How long a handshake or a file transfer waits for its next bytes before a <see cref="TimeoutException"/>.
+    /// </summary>
     public static TimeSpan ReplyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public static void 发送消息(this Socket 客户, byte[] 数据, int 超时) => Send(客户, 数据);
@@ -120,7 +122,8 @@ public static partial class SocketExtend
         }
     }
 
-    private static CnversionBytes? AsObject(byte[] bytes) => new CnversionBytes(bytes) is { Data: not null } message ? message : null;
+    private static CnversionBytes? AsObject(byte[] bytes) =>
+        new CnversionBytes(bytes) is { Data: not null } message ? message : null;
 
     private static CnversionBytes Answer(Socket socket, CnversionBytes announced, int bufferSize)
     {

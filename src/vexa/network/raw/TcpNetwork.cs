@@ -56,10 +56,10 @@ public class TcpNetwork : IDisposable
 
     private Socket Local => _Local ?? throw new InvalidOperationException("网络尚未构建");
 
-    /// <summary>The receive threads stand still during a send, so that a file handshake can read its own replies.</summary>
+    /// <summary>The receive threads stand still during a send, or they would swallow the replies to a file offer.</summary>
     private bool _IsReceiveMessage => Volatile.Read(ref _sendsInProgress) == 0;
 
-    /// <summary>Becomes a client if a server answers on the port, else the server.</summary>
+    /// <summary>Joins whoever listens on the port already, or else listens there itself.</summary>
     /// <param name="ip">Not used, by any build: both roles take this machine's LAN address.</param>
     public void BuildNetwork(string? ip, int port)
     {

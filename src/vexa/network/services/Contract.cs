@@ -16,7 +16,8 @@ internal static class Contract
         TypeExtend.GetCustomAttribute<ServiceContractAttribute>(contract, true)?.CallbackContract;
 
     public static IEnumerable<MethodInfo> Operations(Type contract) =>
-        contract.GetInterfaces().Prepend(contract).SelectMany(type => type.GetMethods(BindingFlags.Public | BindingFlags.Instance));
+        contract.GetInterfaces().Prepend(contract)
+            .SelectMany(type => type.GetMethods(BindingFlags.Public | BindingFlags.Instance));
 
     /// <summary>Only the contract's methods can be found, whatever else the service object has.</summary>
     public static MethodInfo Find(Type contract, string? name) =>

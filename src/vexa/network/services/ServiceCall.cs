@@ -21,7 +21,9 @@ public sealed class ServiceCall
 
     public ServiceHost Host { get; }
 
-    /// <summary>The caller's callback object. It may be kept and used after the call, for as long as the client is there.</summary>
+    /// <summary>
+    /// The caller's callback object. It may be kept and used after the call, for as long as the client is there.
+    /// </summary>
     public T Callback<T>() where T : class
     {
         var callBack = _callBack ?? throw new InvalidOperationException("调用方没有回调通道");

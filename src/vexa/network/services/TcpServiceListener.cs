@@ -71,7 +71,8 @@ internal sealed class TcpServiceListener : IDisposable
         private void Accept(Socket socket)
         {
             var channel = new ServiceChannel(socket);
-            channel.Serve = (name, arguments) => Greet(channel, name == ServiceChannel.Greeting ? (string?)arguments?["path"] : null);
+            channel.Serve = (name, arguments) =>
+                Greet(channel, name == ServiceChannel.Greeting ? (string?)arguments?["path"] : null);
             channel.Closed += () =>
             {
                 lock (Ports)

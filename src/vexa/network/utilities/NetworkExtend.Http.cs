@@ -66,7 +66,9 @@ public static partial class NetworkExtend
         HostPath.Write(fileName, reply.Content.ReadAsStream().CopyTo);
     }
 
-    /// <summary>Downloads a file whole. A reply of a text type is taken for an error page: nothing is written or reported.</summary>
+    /// <summary>
+    /// Downloads a file whole. A reply of a text type is taken for an error page: nothing is written or reported.
+    /// </summary>
     public static void DownLoad(string Url, string FileName)
     {
         using var reply = Get(Url).EnsureSuccessStatusCode();

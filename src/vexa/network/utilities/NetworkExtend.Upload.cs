@@ -40,7 +40,8 @@ public static partial class NetworkExtend
         发送邮件(服务密码, 目标地址, 标题, 正文内容, port: 25, trust: null);
 
     /// <param name="trust">Replaces the system's check of the server's certificate.</param>
-    internal static bool 发送邮件(string 服务密码, string 目标地址, string 标题, string 正文内容, int port, RemoteCertificateValidationCallback? trust)
+    internal static bool 发送邮件(
+        string 服务密码, string 目标地址, string 标题, string 正文内容, int port, RemoteCertificateValidationCallback? trust)
     {
         try
         {

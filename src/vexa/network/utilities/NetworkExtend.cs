@@ -58,7 +58,8 @@ public static partial class NetworkExtend
 
     /// <summary>The hardware address of the first wired Ethernet interface, or null.</summary>
     public static string? 获取本机网卡MAC地址() => LocalHost.Current.Interfaces
-        .FirstOrDefault(adapter => adapter.NetworkInterfaceType == NetworkInterfaceType.Ethernet)?.GetPhysicalAddress().ToString();
+        .FirstOrDefault(adapter => adapter.NetworkInterfaceType == NetworkInterfaceType.Ethernet)
+        ?.GetPhysicalAddress().ToString();
 
     /// <summary>
     /// The hardware address of a host on the LAN, last byte first and without leading zeros; "0" if it does not answer. Windows

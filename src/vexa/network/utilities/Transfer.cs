@@ -32,7 +32,9 @@ internal static class Transfer
 
     public static Socket Connect(IPEndPoint remote) => NewSocket(remote, socket => socket.Connect(remote));
 
-    /// <summary>Accepts on the thread pool until the listener is closed. A connection that fails on its way in is dropped.</summary>
+    /// <summary>
+    /// Accepts on the thread pool until the listener is closed. A connection that fails on its way in is dropped.
+    /// </summary>
     public static async Task AcceptAsync(Socket listener, Action<Socket> accepted)
     {
         while (!listener.SafeHandle.IsClosed)

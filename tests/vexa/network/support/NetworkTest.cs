@@ -8,7 +8,9 @@ using Vexa.Network;
 
 namespace VexaTests.Network;
 
-/// <summary>Base of the network tests: a pumped main thread, a clock that stands still and a machine that is all loopback.</summary>
+/// <summary>
+/// Base of the network tests: a pumped main thread, a clock that stands still and a machine that is all loopback.
+/// </summary>
 public abstract class NetworkTest : EngineTest
 {
     private const int PatienceMilliseconds = 30_000;
