@@ -38,8 +38,6 @@ public sealed class EngineHost : IDisposable
 
     public HostParts Parts { get; }
 
-    public bool QuitRequested => _quitRequested;
-
     internal static EngineHost? CurrentOrNone => _current;
 
     internal FrameTime Time { get; }

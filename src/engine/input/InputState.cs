@@ -23,8 +23,6 @@ internal sealed class InputState : EngineModule
 
     public Vector2 MousePosition { get; private set; }
 
-    public Vector2 MouseDelta { get; private set; }
-
     public Vector2 Wheel { get; private set; }
 
     /// <summary>What was held before the first of this frame's <see cref="Events"/>.</summary>
@@ -35,7 +33,7 @@ internal sealed class InputState : EngineModule
         ModifiersBefore = (Keyboard.Shift ? KeyModifiers.Shift : 0) | (Keyboard.Control ? KeyModifiers.Control : 0);
         Keys.BeginFrame();
         Buttons.BeginFrame();
-        MouseDelta = Wheel = Vector2.Zero;
+        Wheel = Vector2.Zero;
         _touches.RemoveAll(static touch => touch.Phase == TouchPhase.Ended);
         foreach (ref var touch in CollectionsMarshal.AsSpan(_touches))
             touch = touch with { Phase = TouchPhase.Still, Delta = Vector2.Zero };
@@ -75,7 +73,6 @@ internal sealed class InputState : EngineModule
         switch (input.Kind)
         {
             case InputKind.MouseMove:
-                MouseDelta += input.Position - MousePosition;
                 MousePosition = input.Position;
                 break;
             case InputKind.MouseDown or InputKind.MouseUp:

@@ -10,6 +10,4 @@ public static class Keyboard
     public static bool IsHeld(Key key) => InputState.Current.Keys.Held[(int)key];
 
     public static bool WasPressed(Key key) => InputState.Current.Keys.Pressed[(int)key];
-
-    public static bool WasReleased(Key key) => InputState.Current.Keys.Released[(int)key];
 }

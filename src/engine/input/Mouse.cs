@@ -5,9 +5,6 @@ public static class Mouse
 {
     public static Vector2 Position => InputState.Current.MousePosition;
 
-    /// <summary>Pixels moved since the last frame.</summary>
-    public static Vector2 Delta => InputState.Current.MouseDelta;
-
     /// <summary>Wheel notches since the last frame.</summary>
     public static Vector2 Wheel => InputState.Current.Wheel;
 

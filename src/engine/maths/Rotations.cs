@@ -30,9 +30,6 @@ public static class Rotations
             radians < -1e-6f ? radians * Scalar.RadiansToDegrees + 360f : MathF.Max(radians * Scalar.RadiansToDegrees, 0f);
     }
 
-    public static Quaternion Around(Vector3 axis, float degrees) =>
-        Quaternion.CreateFromAxisAngle(axis.Normalised(), degrees * Scalar.DegreesToRadians);
-
     /// <summary>Points z along <paramref name="forward"/> with y as near to <paramref name="up"/> as it can be.</summary>
     public static Quaternion Facing(Vector3 forward, Vector3? up = null)
     {

@@ -20,9 +20,6 @@ public static class Scalar
     /// <summary>Wraps a value into 0..length, negative values too.</summary>
     public static float Wrap(float value, float length) => Clamp(value - MathF.Floor(value / length) * length, 0f, length);
 
-    public static bool NearlyEqual(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
     /// <summary>One step of a critically damped spring that reaches its target in about <paramref name="settleTime"/>.</summary>
     public static float Spring(float current, float target, ref float velocity, float settleTime, float deltaTime)
     {

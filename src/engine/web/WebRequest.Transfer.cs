@@ -36,7 +36,7 @@ public sealed partial class WebRequest
         try
         {
             _cancellation.CancelAfter(Patience);
-            var error = LocalAddress.TryResolve(Url, out var path) ? await ReadFile(method, path) : await Exchange(method, content);
+            var error = LocalAddress.TryResolve(Url, out var path) ? await ReadFile(path) : await Exchange(method, content);
             Finish(error, isNetworkError: false);
         }
         catch (Exception failure)
@@ -49,13 +49,12 @@ public sealed partial class WebRequest
         }
     }
 
-    private async Task<string?> ReadFile(HttpMethod method, string path)
+    private async Task<string?> ReadFile(string path)
     {
         await using var file = OpenFile(path);
         Status = 200;
         TotalBytes = file.Length;
-        if (method != HttpMethod.Head)
-            await Receive(file, _destination);
+        await Receive(file, _destination);
         return null;
     }
 
@@ -67,8 +66,6 @@ public sealed partial class WebRequest
             .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancellation.Token);
 
         TotalBytes = reply.Content.Headers.ContentLength;
-        _headers = reply.Headers.Concat(reply.Content.Headers)
-            .ToDictionary(header => header.Key, header => string.Join(", ", header.Value), StringComparer.OrdinalIgnoreCase);
         Status = (int)reply.StatusCode;
 
         var error = Status >= 400 ? $"HTTP {Status} {reply.ReasonPhrase}".TrimEnd() : null;

@@ -8,39 +8,17 @@ namespace Korvane.Engine.Web;
 /// </summary>
 public sealed partial class WebRequest : IOperation, IDisposable
 {
-    private readonly EngineHost? _host = EngineHost.CurrentOrNone;
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _cancellation = new();
     private readonly Lock _gate = new();
     private readonly Stream? _destination;
     private MemoryStream? _body = new();
-    private Dictionary<string, string>? _headers;
-    private Action<WebRequest>? _completed;
 
     private WebRequest(HttpMethod method, string url, HttpContent? content = null, Stream? destination = null)
     {
         Url = url;
         _destination = destination;
         _ = Task.Run(() => Transfer(method, content));
-    }
-
-    /// <summary>Raised on the main thread once the request is done, however it ended; never inside the call that subscribes.</summary>
-    public event Action<WebRequest> Completed
-    {
-        add
-        {
-            lock (_gate)
-            {
-                _completed += value;
-                if (IsDone)
-                    _host?.Posted.Add(RaiseCompleted);
-            }
-        }
-        remove
-        {
-            lock (_gate)
-                _completed -= value;
-        }
     }
 
     public string Url { get; }
@@ -86,17 +64,12 @@ public sealed partial class WebRequest : IOperation, IDisposable
     /// </summary>
     public static WebRequest Download(string url, Stream destination) => new(HttpMethod.Get, url, destination: destination);
 
-    public static WebRequest Head(string url) => new(HttpMethod.Head, url);
-
     public static WebRequest Post(string url, byte[] body, string contentType = "application/octet-stream") =>
         new(HttpMethod.Post, url, new ByteArrayContent([.. body]) { Headers = { ContentType = new(contentType) } });
 
     /// <summary>Posts a URL-encoded form: a <see cref="WebForm"/>, a dictionary or any other list of fields.</summary>
     public static WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> form) =>
         new(HttpMethod.Post, url, new FormUrlEncodedContent(form));
-
-    /// <summary>A header of the reply, whatever its case, or null.</summary>
-    public string? Header(string name) => _headers?.GetValueOrDefault(name);
 
     /// <summary>Blocks the calling thread, which may be the main one, until the request is done.</summary>
     public WebRequest Wait()
@@ -126,18 +99,8 @@ public sealed partial class WebRequest : IOperation, IDisposable
             _body = null;
             IsNetworkError = isNetworkError;
             Error = error;
-            if (_completed is not null)
-                _host?.Posted.Add(RaiseCompleted);
             _done.SetResult();
             return true;
         }
-    }
-
-    private void RaiseCompleted()
-    {
-        Action<WebRequest>? handlers;
-        lock (_gate)
-            (handlers, _completed) = (_completed, null);
-        Guard.Raise(handlers, this);
     }
 }

@@ -8,11 +8,14 @@ public sealed class MeshTests : EngineTest
     [Fact]
     public void CombiningMovesPartsKeepsMirroredOnesOutwardAndFillsUpChannels()
     {
-        var painted = Mesh.Combine([(Primitives.MeshOf(Primitive.Quad), Matrix4x4.Identity)]);
+        var painted = new Mesh();
+        painted.Append(Primitives.MeshOf(Primitive.Quad), Matrix4x4.Identity);
         painted.Colours.Resize(4).Fill(Colour.Red);
         var mirror = Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(10, 0, 0);
 
-        var combined = Mesh.Combine([(Primitives.MeshOf(Primitive.Cube), mirror), (painted, Matrix4x4.Identity)]);
+        var combined = new Mesh();
+        combined.Append(Primitives.MeshOf(Primitive.Cube), mirror);
+        combined.Append(painted, Matrix4x4.Identity);
         var carried = combined.Normals.Items.ToArray();
         combined.RecalculateNormals();
 

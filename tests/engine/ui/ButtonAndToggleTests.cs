@@ -78,7 +78,7 @@ public sealed class ButtonAndToggleTests : ControlTest
         Click(toggles[1]);
 
         Assert.Equal(expected, string.Join(' ', heard));
-        Assert.Equal(allowsNone ? null : toggles[1], group.Chosen);
+        Assert.Equal([false, !allowsNone], toggles.Select(toggle => toggle.IsOn));
         Assert.Equal([false, !allowsNone], toggles.Select(toggle => toggle.Mark!.Enabled));
     }
 }

@@ -85,17 +85,13 @@ public sealed class UiEventTests : EngineTest
     }
 
     [Fact]
-    public void OtherTargetsTakeThePointerOnlyWhereNoGraphicCoversThem()
+    public void TheMouseIsOverTheUiOnlyWhereAGraphicLies()
     {
-        var ship = new SceneObject("ship").Add<Pressable>(added => added.Heard = _heard);
-        UiInput.AddTargets(new Everywhere(ship.Owner));
         _canvas.Child<Image>(0, 0, 100, 100);
 
         Click(new Vector2(50, 50));
-        Expect();
         Assert.True(UiInput.IsMouseOverUi);
         Click(new Vector2(500, 500));
-        Assert.Contains("ship click 1", _heard);
         Assert.False(UiInput.IsMouseOverUi);
     }
 
@@ -168,15 +164,6 @@ public sealed class UiEventTests : EngineTest
         public void OnMove(AxisEventData eventData) => Note($"move {eventData.Vector.Y}");
         public void OnSubmit(UiEventData eventData) => Note("submit");
         public void OnCancel(UiEventData eventData) => Note("cancel");
-    }
-
-    private sealed class Everywhere(SceneObject target) : IPointerTargets
-    {
-        public bool TryHit(Vector2 screenPoint, out PointerHit hit)
-        {
-            hit = new PointerHit(target, default);
-            return true;
-        }
     }
 
     private sealed class Bell : Behaviour

@@ -16,17 +16,15 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public void SendsEachKindOfRequestWithoutAFrameRunning()
     {
-        var url = _server.On("/log", new HttpReply("\uFEFF收到") { Headers = [("X-Ship", "Heron")] });
+        var url = _server.On("/log", new HttpReply("\uFEFF收到"));
 
         Assert.Equal("收到", WebRequest.Get(url).Wait().Text);
-        var head = WebRequest.Head(url).Wait();
         WebRequest.Post(url, [0, 255]).Wait();
         WebRequest.Post(url, new WebForm { { "a b", "&=" }, { "a b", "舰" } }).Wait();
 
-        Assert.Equal((9, "Heron", 0), (head.TotalBytes, head.Header("x-ship"), head.Bytes.Length));
-        Assert.Equal(["GET", "HEAD", "POST", "POST"], _server.Calls.Select(call => call.Method));
-        Assert.Equal([0, 255], _server.Calls[2].Body);
-        Assert.Equal("a+b=%26%3D&a+b=%E8%88%B0", _server.Calls[3].Text);
+        Assert.Equal(["GET", "POST", "POST"], _server.Calls.Select(call => call.Method));
+        Assert.Equal([0, 255], _server.Calls[1].Body);
+        Assert.Equal("a+b=%26%3D&a+b=%E8%88%B0", _server.Calls[2].Text);
     }
 
     [Fact]
@@ -53,22 +51,15 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
-    public void ReportsProgressAndAnAbortCompletesItOnceOnTheMainThread()
+    public void ReportsProgressAndAnAbortEndsItAtOnce()
     {
         var destination = new MemoryStream();
         var url = _server.On("/slow", new HttpReply(new byte[100]) { PauseAfter = (25, new TaskCompletionSource().Task) });
         var request = WebRequest.Download(url, destination);
-        var completions = new List<bool>();
-        request.Completed += _ => completions.Add(MainThread.IsCurrent);
         StepUntil(() => request.Progress == 0.25f);
 
         request.Abort();
-        request.Completed += _ => completions.Add(MainThread.IsCurrent);
         Assert.True(request is { IsDone: true, IsNetworkError: true });
-        Assert.Empty(completions);
-
-        Step(2);
-        Assert.Equal([true, true], completions);
         Assert.Equal(25, destination.Length);
     }
 

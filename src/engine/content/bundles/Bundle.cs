@@ -5,8 +5,6 @@ public sealed class Bundle(byte[] bytes) : AssetLibrary
 {
     private AssetArchive? _archive = new(bytes);
 
-    public bool IsOpen => _archive is not null;
-
     public override IEnumerable<string> Names => _archive?.Names ?? [];
 
     /// <summary>Lets go of the files. What has been loaded lives on until <see cref="AssetLibrary.Unload()"/>.</summary>

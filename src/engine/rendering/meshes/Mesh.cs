@@ -77,15 +77,6 @@ public class Mesh : DeviceAsset
         set => this.AddSheet((int)value.X, (int)value.Y, (u, v) => (new Vector3(u - 0.5f, 0f, v - 0.5f), Vector3.UnitY));
     }
 
-    /// <summary>One mesh of many, each moved by its matrix.</summary>
-    public static Mesh Combine(IEnumerable<(Mesh Mesh, Matrix4x4 Placement)> parts)
-    {
-        var combined = new Mesh();
-        foreach (var (mesh, placement) in parts)
-            combined.Append(mesh, placement);
-        return combined;
-    }
-
     public void Clear()
     {
         foreach (var channel in _channels)

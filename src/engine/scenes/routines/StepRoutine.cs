@@ -21,7 +21,7 @@ public sealed class StepRoutine : IOperation
     /// <summary>Every wait but the one for the frame's end lasts into the next frame at least.</summary>
     internal bool IsDue => _pausedInFrame != Time.FrameCount && _awaited switch
     {
-        Wait wait => !AwaitsEndOfFrame && ClockOf(wait) >= _wakeTime,
+        Wait => !AwaitsEndOfFrame && Time.Now >= _wakeTime,
         IOperation operation => operation.IsDone,
         Task task => task.IsCompleted,
         _ => true,
@@ -54,8 +54,6 @@ public sealed class StepRoutine : IOperation
             Stop();
     }
 
-    private static double ClockOf(Wait wait) => wait.IsUnscaled ? Time.UnscaledNow : Time.Now;
-
     private static void Dispose(IEnumerator iterator) => Guard.Run(static owned => owned?.Dispose(), iterator as IDisposable);
 
     private void Advance()
@@ -79,7 +77,7 @@ public sealed class StepRoutine : IOperation
 
             _pausedInFrame = Time.FrameCount;
             if (_awaited is Wait wait)
-                _wakeTime = ClockOf(wait) + wait.Duration;
+                _wakeTime = Time.Now + wait.Duration;
             return;
         }
     }

@@ -15,10 +15,5 @@ public sealed class Wait
 
     internal float Duration { get; private init; }
 
-    internal bool IsUnscaled { get; private init; }
-
     public static Wait Seconds(float seconds) => new() { Duration = seconds };
-
-    /// <summary>Unaffected by <see cref="Time.Scale"/>.</summary>
-    public static Wait RealSeconds(float seconds) => new() { Duration = seconds, IsUnscaled = true };
 }

@@ -9,9 +9,6 @@ public sealed class ToggleGroup : Behaviour
     [Stored]
     public bool AllowsNone { get; set; }
 
-    /// <summary>The member that is on, if any.</summary>
-    public Toggle? Chosen => _members.Find(static member => member.IsOn);
-
     internal void Join(Toggle toggle)
     {
         _members.Add(toggle);

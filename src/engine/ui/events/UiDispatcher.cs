@@ -19,8 +19,6 @@ internal sealed class UiDispatcher : EngineModule
 
     public static UiDispatcher Current => EngineHost.Current.Module<UiDispatcher>();
 
-    public List<IPointerTargets> OtherTargets { get; } = [];
-
     public SceneObject? Selected
     {
         get => field.IsAlive() ? field : null;
@@ -42,22 +40,7 @@ internal sealed class UiDispatcher : EngineModule
     }
 
     /// <summary>The debug GUI covers the screen canvases, and they the world; in the world the nearest thing wins.</summary>
-    public PointerHit HitAt(Vector2 point)
-    {
-        if (GuiInput.Current.Covers(point))
-            return default;
-
-        var best = CanvasSet.Current.HitAt(point);
-        if (best is { Target: not null, Camera: null })
-            return best;
-
-        foreach (var targets in OtherTargets)
-        {
-            if (targets.TryHit(point, out var hit) && (best.Target is null || hit.Distance < best.Distance))
-                best = hit;
-        }
-        return best;
-    }
+    public PointerHit HitAt(Vector2 point) => GuiInput.Current.Covers(point) ? default : CanvasSet.Current.HitAt(point);
 
     private void Dispatch()
     {

@@ -19,10 +19,6 @@ public static class UiInput
     public static bool IsOverUi(Vector2 screenPoint) =>
         GuiInput.Current.Covers(screenPoint) || CanvasSet.Current.HitAt(screenPoint).Target is not null;
 
-    /// <summary>What would take a press at a screen point, graphic or not.</summary>
+    /// <summary>What would take a press at a screen point.</summary>
     public static PointerHit HitAt(Vector2 screenPoint) => UiDispatcher.Current.HitAt(screenPoint);
-
-    public static void AddTargets(IPointerTargets targets) => UiDispatcher.Current.OtherTargets.Add(targets);
-
-    public static void RemoveTargets(IPointerTargets targets) => UiDispatcher.Current.OtherTargets.Remove(targets);
 }

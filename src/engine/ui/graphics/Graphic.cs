@@ -25,9 +25,6 @@ public abstract class Graphic : Behaviour
 
     public CanvasRenderer Renderer => field.IsAlive() ? field : field = Owner.GetOrAdd<CanvasRenderer>();
 
-    /// <summary>The nearest canvas on the object or above it.</summary>
-    public Canvas? Canvas => Owner.GetInAncestors<Canvas>();
-
     /// <summary>The width that a layout should give the graphic.</summary>
     public virtual float PreferredWidth => 0f;
 

@@ -3,8 +3,8 @@ using Korvane.Engine.UI;
 namespace ReuseContent;
 
 /// <summary>
-/// The arithmetic of equal cells in lines that follow each other along a scroll axis: rows running down, or columns running right.
-/// No count is below 1, and a step of 0 or less divides nothing.
+/// The arithmetic of equal cells in lines that follow each other along a scroll axis: rows running down, or columns
+/// running right. No count is below 1, and a step of 0 or less divides nothing.
 /// </summary>
 internal readonly record struct CellGrid(Axis Axis, int StepX, int StepY, int PerLine = 1)
 {

@@ -1,8 +1,8 @@
 namespace ReuseContent;
 
 /// <summary>
-/// A reusable slot of a list. The list binds it by setting <see cref="index"/> and hands it to its owner's <c>OnItemShow</c>, which
-/// fills it from the record at that position. The slot may be handed over again at any time, for the same record or another.
+/// A reusable slot of a list. The list binds it by setting <see cref="index"/> and hands it to its owner's <c>OnItemShow</c>,
+/// which fills it from the record at that position. It may be handed over again at any time, for the same record or another.
 /// </summary>
 public class Item
 {
@@ -32,7 +32,7 @@ public class Item
     /// <summary>Bound to a position that the owner has not filled it for yet.</summary>
     internal bool IsUnfilled { get; set; }
 
-    /// <summary>A slot on a new copy of a template. The index is set first, so that the copy keeps the template's scale.</summary>
+    /// <summary>A slot on a new copy of a template. Setting the index first keeps the template's scale.</summary>
     internal static Item Create(SceneObject template, Transform parent, bool active, int index = Free)
     {
         template.Require<SerializableKeyObject>();

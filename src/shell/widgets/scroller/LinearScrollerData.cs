@@ -1,6 +1,6 @@
 namespace LinearScroller;
 
-/// <summary>One element of a <see cref="LinearScroller"/> with its owner's callbacks, which get it and the slot's object.</summary>
+/// <summary>One element of a <see cref="LinearScroller"/> with its owner's callbacks, which also get the slot's object.</summary>
 public class LinearScrollerData(object? data, Action<LinearScrollerData, SceneObject>? onRefresh) : IScrollerData
 {
     public object? data = data;

@@ -6,8 +6,8 @@ using Korvane.Engine.UI;
 namespace LinearScroller;
 
 /// <summary>
-/// Shows a list along one axis with a few pooled slots. It enlarges the item at the alignment point, may loop, and snaps to an item
-/// after a drag.
+/// Shows a list along one axis with a few pooled slots. It enlarges the item at the alignment point, may loop, and snaps to
+/// an item after a drag.
 /// </summary>
 public abstract partial class Scroller<TTemplate, TData> : Behaviour, IScroller<TData>, IOnBeginDrag, IOnDrag, IOnEndDrag
     where TTemplate : Behaviour, IScrollerTemplate<TData>, new()
@@ -53,7 +53,7 @@ public abstract partial class Scroller<TTemplate, TData> : Behaviour, IScroller<
 
     public bool IsDragging { get; private set; }
 
-    /// <summary>The item at the alignment point or, during a drag, the one that a release would snap to. 0 without items.</summary>
+    /// <summary>The item at the alignment point or, during a drag, the one a release would snap to. 0 without items.</summary>
     public int CurrentIndex
     {
         get
