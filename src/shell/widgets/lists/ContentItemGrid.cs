@@ -20,7 +20,9 @@ public class ContentItemGrid : Behaviour
 
     private readonly List<Item> m_listItem = [];
     private readonly Wait wfs_1 = Wait.Seconds(0.1f);
-    private StepRoutine? _stepping;
+
+    // Not a routine to stop: the owner is first called before the routine has a handle, and may clear the grid from there.
+    private int _timesCleared;
 
     /// <summary>A stepped refresh of a hidden grid shows nothing, then or later.</summary>
     public void RefreashGrid(bool is_step = false)
@@ -41,7 +43,7 @@ public class ContentItemGrid : Behaviour
         }
         else if (Owner.IsActive)
         {
-            _stepping = StartRoutine(StepRefreshGrid());
+            StartRoutine(StepRefreshGrid());
         }
     }
 
@@ -49,13 +51,13 @@ public class ContentItemGrid : Behaviour
     {
         foreach (var slot in m_listItem)
             slot.itemData.Owner.SetActiveIfAlive(false);
-        _stepping?.Stop();
-        _stepping = null;
+        _timesCleared++;
     }
 
     private IEnumerator StepRefreshGrid()
     {
-        for (var i = 0; i < m_listItem.Count; i++)
+        var timesCleared = _timesCleared;
+        for (var i = 0; i < m_listItem.Count && timesCleared == _timesCleared; i++)
         {
             Show(i);
             yield return wfs_1;

@@ -49,6 +49,20 @@ public sealed class ContentItemGridTests : ShellTest
     }
 
     [Fact]
+    public void ClearingFromTheFirstSlotsCallbackEndsASteppedRefresh()
+    {
+        _grid.OnItemShow = slot =>
+        {
+            if (slot.index == 0)
+                _grid.ClearGrid();
+        };
+        Refresh(3, stepped: true);
+        StepSeconds(1);
+
+        Assert.Equal("...", Slots);
+    }
+
+    [Fact]
     public void ASteppedRefreshOfAHiddenGridNeverRuns()
     {
         _grid.Owner.Active = false;
