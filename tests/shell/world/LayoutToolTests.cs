@@ -23,17 +23,22 @@ public sealed class LayoutToolTests : EngineTest
     private string[] Marks => [.. _tool.allTextMark.Select(mark => mark.Name)];
 
     [Fact]
-    public void TheAreasFileAgreesWithTheLayoutButLeavesOutTheBoundaries()
+    public void TheAreasFileListsEachAreasCellsButNoneOnABoundary()
     {
         ClickOn("Files/SaveAllPos");
 
         var lines = Rows("MapPoints", '=');
         Assert.Equal(MapAreaLayout.Areas, lines.Select(line => int.Parse(line[0])));
-        var areas = lines.SelectMany(line => Cells(line[1]).Select(cell => (cell, int.Parse(line[0])))).ToDictionary();
-        Assert.DoesNotContain(areas, each => MapAreaLayout.GetAreaIdByPos(MapAreaLayout.IntToVector2(each.Key).XY()) != each.Value);
-        Assert.InRange(areas.Count, 195_000, 196_350);
-        Assert.Equal(13, areas[Cell(250, 250)]);
-        Assert.All([Cell(250, 400), Cell(250, 450), Cell(100, 250), Cell(400, 400)], cell => Assert.False(areas.ContainsKey(cell)));
+        var listed = lines.SelectMany(line => Cells(line[1]).Select(cell => (cell, area: int.Parse(line[0])))).ToList();
+        var expected = (from x in Enumerable.Range(0, 500)
+                        from y in Enumerable.Range(0, 500)
+                        let area = LatticeAreas.Of(x, y, edges: false)
+                        where area != 0
+                        select (cell: Cell(x, y), area)).ToList();
+        Assert.Equal(expected.CountBy(each => each.area).ToDictionary(), listed.CountBy(each => each.area).ToDictionary());
+        Assert.DoesNotContain(listed, each => LatticeAreas.OnABoundary(each.cell % 500, each.cell / 500));
+        Assert.Equal(expected.Order(), listed.Order());
+        Assert.Equal(13, listed.Single(each => each.cell == Cell(250, 250)).area);
         Assert.Equal([Cell(167, 243), Cell(167, 244)], Cells(lines[^1][1])[..2]);
     }
 

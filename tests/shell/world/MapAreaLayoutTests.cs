@@ -21,6 +21,18 @@ public sealed class MapAreaLayoutTests
         Assert.Equal((area, area), (MapAreaLayout.GetAreaIdByPos(new(x1, y1)), MapAreaLayout.GetAreaIdByPos(new(x2, y2))));
 
     [Fact]
+    public void EveryCellFallsInTheAreaThatItsOffsetGives()
+    {
+        var wrong = from x in Enumerable.Range(0, 501)
+                    from y in Enumerable.Range(0, 501)
+                    let expected = LatticeAreas.Of(x, y, edges: true)
+                    let area = MapAreaLayout.GetAreaIdByPos(new(x, y))
+                    where area != expected
+                    select (x, y, area, expected);
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void CellsAreNumberedRowByRow()
     {
         Assert.Equal(507, MapAreaLayout.Vector2ToInt(7, 1));

@@ -37,14 +37,26 @@ public static class MapAreaLayout
     public static Vector3 IntToVector3(int index) => new(index % Size, MarkHeight, index / Size);
 
     /// <summary>0 to 180 degrees; 0 when a vector has no direction.</summary>
-    internal static float AngleBetween(Vector2 a, Vector2 b)
+    /// <remarks>
+    /// Exact when the two lie along, across or diagonal to each other, where the areas meet: an angle from the cosine comes
+    /// out a hair off 45 degrees there, and a cell on a diagonal lands in the wrong sector.
+    /// </remarks>
+    internal static double AngleBetween(Vector2 a, Vector2 b)
     {
-        var lengths = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        return lengths == 0f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / lengths, -1f, 1f)) * Scalar.RadiansToDegrees;
+        // Products of two floats are exact in double precision.
+        var along = (double)a.X * b.X + (double)a.Y * b.Y;
+        var across = Math.Abs((double)a.X * b.Y - (double)a.Y * b.X);
+        if (across == 0)
+            return along < 0 ? 180 : 0;
+        if (along == 0)
+            return 90;
+        if (across == Math.Abs(along))
+            return along > 0 ? 45 : 135;
+        return Math.Atan2(across, along) * (180 / Math.PI);
     }
 
     /// <summary>The area of a ring of equal sectors at an angle from +x (-180 to 180, anticlockwise).</summary>
-    internal static int SectorOf(float angle, int firstArea, int sectors, bool includeEdge)
+    internal static int SectorOf(double angle, int firstArea, int sectors, bool includeEdge)
     {
         var width = 360 / sectors;
         for (var sector = 0; sector < sectors; sector++)
