@@ -13,7 +13,9 @@ internal static class FirstScene
     /// <exception cref="FormatException">There is no scene of that name.</exception>
     public static string Choose(string? wanted, Folders folders)
     {
-        var builtIn = new FolderLibrary(Path.Combine(folders.Resources, Folder)).Paths.Select(AssetKinds.NameOf).Order().ToList();
+        // The start scene is no choice: it is what the app opens anyway, and the hot-fix code knows no scene of that name.
+        var builtIn = new FolderLibrary(Path.Combine(folders.Resources, Folder)).Paths.Select(AssetKinds.NameOf)
+            .Where(name => name != Start).Order().ToList();
 
         // The game's scenes come with the content, so the app starts as usual and the hot-fix code shows the one asked for.
         if (wanted is null || GameScenes.Keys.Contains(wanted))

@@ -10,6 +10,7 @@ public sealed class CommandLineTests
     [InlineData("--size 0x720", 2, "'--size 0x720' is not understood.")]
     [InlineData("--platform=toaster", 2, "Usage:")]
     [InlineData("--scene Atlantis", 2, "WorldMap")]
+    [InlineData("--scene Start", 2, "There is no scene 'Start'.")]
     public void TheAppExplainsItsOptions(string arguments, int exitCode, string text)
     {
         using var app = Start(arguments);
