@@ -1,4 +1,5 @@
 using System.Collections;
+using Korvane.Engine.UI;
 
 namespace ReuseContent;
 
@@ -23,6 +24,8 @@ public abstract class RecyclingList : Behaviour
 
     private RectangleTransform? _mRTF;
     private StepRoutine? c_toIndex;
+    private ScrollView? _followed;
+    private UiCallback<Vector2>? _onScrolled;
 
     private protected RecyclingList()
     {
@@ -38,6 +41,28 @@ public abstract class RecyclingList : Behaviour
     private protected Vector2 ViewSize => scrollViewRectTransform.Size;
 
     private protected virtual Vector3 ScrolledOutPlace => new(-GetItemSizeX(), GetItemSizeY(), 0f);
+
+    /// <summary>Binds the slots to the window of where the content is now, if it moved.</summary>
+    private protected abstract void FollowContent();
+
+    /// <summary>
+    /// The scroll view moves the content late in the frame, while the frame check runs after it moved (inertia, its spring) or
+    /// when it is off; whichever comes second sees the content where it will be drawn.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        _followed = Owner.GetInAncestors<ScrollView>();
+        _followed?.ValueChanged.Add(_onScrolled ??= _ => FollowContent());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onScrolled is not null)
+            _followed?.ValueChanged.Remove(_onScrolled);
+        _followed = null;
+    }
+
+    protected override void OnLateFrame() => FollowContent();
 
     /// <summary>One frame's move of an eased scroll.</summary>
     private protected static Vector3 Approach(Vector3 from, Vector3 goal)
