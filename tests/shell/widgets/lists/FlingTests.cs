@@ -27,14 +27,18 @@ public sealed class FlingTests : ListTest
                 missed.Add($"frame {frames} at {Offset.Y}: {string.Join(' ', unshown)}");
         });
 
-        // Upwards, so the content runs down the list; then it coasts.
-        var grip = new Vector2(260, 130);
+        // Upwards, so the content runs down the list, and back, each time with a coast to rest.
+        var grip = new Vector2(420, 0);
         Drag(grip, grip + new Vector2(0, 600), frames: 6);
+        StepSeconds(6);
+        var down = Offset.Y;
+        Drag(grip + new Vector2(0, 200), grip + new Vector2(0, 10), frames: 4);
         StepSeconds(6);
 
         Assert.Empty(missed);
-        Assert.InRange(Offset.Y, 2000, Records * 50);
-        Assert.InRange(moved, 60, frames);
+        Assert.InRange(down, 2000, Records * 50);
+        Assert.InRange(Offset.Y, 100, down - 1000);
+        Assert.InRange(moved, 120, frames);
         Assert.Equal(Vector2.Zero, View.Velocity);
     }
 
