@@ -46,8 +46,9 @@ public abstract class RecyclingList : Behaviour
     private protected abstract void FollowContent();
 
     /// <summary>
-    /// The scroll view moves the content late in the frame, while the frame check runs after it moved (inertia, its spring) or
-    /// when it is off; whichever comes second sees the content where it will be drawn.
+    /// A scroll view moves the content late in the frame (its coast and its spring), so the slots follow there: on the view's
+    /// change, which comes after its move, and in the list's own late hook, which also sees moves by code and by a view that is
+    /// off. Either way the frame is drawn with the slots where the content is.
     /// </summary>
     protected override void OnEnable()
     {
