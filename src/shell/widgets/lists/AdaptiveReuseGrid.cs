@@ -118,9 +118,13 @@ public class AdaptiveReuseGrid : RecyclingList
             StartScroll(goal, ToPosition);
     }
 
-    protected override void OnEnable() => FollowWindow();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        FollowWindow();
+    }
 
-    protected override void OnFrame()
+    private protected override void FollowContent()
     {
         var position = mRTF.LocalPosition.XY();
         if (Vector2.DistanceSquared(position, lastPosition) < LeastMoveSquared)

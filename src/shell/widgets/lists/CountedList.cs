@@ -55,7 +55,7 @@ public abstract class CountedList : RecyclingList
     /// <summary>Eases a record's line to the view's edge.</summary>
     public void ToIndex(int index) => StartScroll(Cells.ScrollTarget(index, itemCount, ViewSize), ToY);
 
-    protected override void OnFrame()
+    private protected override void FollowContent()
     {
         var offset = mRTF.LocalPosition.XY();
         if (offset.Y == lastRTF_y && (offset.X == lastRTF_x || !WatchesBothAxes))

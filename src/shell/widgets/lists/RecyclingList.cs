@@ -1,4 +1,5 @@
 using System.Collections;
+using Korvane.Engine.UI;
 
 namespace ReuseContent;
 
@@ -23,6 +24,8 @@ public abstract class RecyclingList : Behaviour
 
     private RectangleTransform? _mRTF;
     private StepRoutine? c_toIndex;
+    private ScrollView? _followed;
+    private UiCallback<Vector2>? _onScrolled;
 
     private protected RecyclingList()
     {
@@ -38,6 +41,29 @@ public abstract class RecyclingList : Behaviour
     private protected Vector2 ViewSize => scrollViewRectTransform.Size;
 
     private protected virtual Vector3 ScrolledOutPlace => new(-GetItemSizeX(), GetItemSizeY(), 0f);
+
+    /// <summary>Binds the slots to the window of where the content is now, if it moved.</summary>
+    private protected abstract void FollowContent();
+
+    /// <summary>
+    /// A scroll view moves the content late in the frame (its coast and its spring), so the slots follow there: on the view's
+    /// change, which comes after its move, and in the list's own late hook, which also sees moves by code and by a view that is
+    /// off. Either way the frame is drawn with the slots where the content is.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        _followed = Owner.GetInAncestors<ScrollView>();
+        _followed?.ValueChanged.Add(_onScrolled ??= _ => FollowContent());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onScrolled is not null)
+            _followed?.ValueChanged.Remove(_onScrolled);
+        _followed = null;
+    }
+
+    protected override void OnLateFrame() => FollowContent();
 
     /// <summary>One frame's move of an eased scroll.</summary>
     private protected static Vector3 Approach(Vector3 from, Vector3 goal)

@@ -31,7 +31,8 @@ public class ReuseContentItem : CountedList
 
     private protected override void CalValue()
     {
-        itemRendererCount = Cells.SlotsFor(WholeRows + 1, itemCount);
+        // A view of 4.4 rows can show a sliver of six at once.
+        itemRendererCount = Cells.SlotsFor(Cells.LinesToKeep(ViewSize), itemCount);
         mRTF.SizeDelta = Cells.ContentSize(itemCount) with { X = 0f };
     }
 

@@ -128,13 +128,13 @@ public sealed class CountedListTests : ListTest
     {
         var column = NewList<ReuseContentItem>(list => (list.itemCount, list.cellSize, list.spacing) = (20, new(0, 50), default));
         Step();
-        Assert.Equal(Range(0, 5), Told);
+        Assert.Equal(Range(0, 6), Told);
         Assert.Equal(new Vector2(0, 1000), column.mRTF.SizeDelta);
         Assert.All(Seen, slot => Assert.Equal(new Vector2(100), slot.itemData.Rectangle.Size));
 
-        Assert.Equal([5, 6], ToldBy(() => ScrollTo(0, 100)));
-        Assert.Equal(new Vector2(80, -300), PlaceOf(6));
-        Assert.Equal([5, 6, 2, 3, 4], ToldBy(column.FlushShow));
+        Assert.Equal([6, 7], ToldBy(() => ScrollTo(0, 100)));
+        Assert.Equal(new Vector2(80, -350), PlaceOf(7));
+        Assert.Equal([6, 7, 2, 3, 4, 5], ToldBy(column.FlushShow));
     }
 
     [Fact]
