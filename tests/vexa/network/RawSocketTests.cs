@@ -93,18 +93,35 @@ public sealed class RawSocketTests : NetworkTest
         Assert.Equal(0, _receiver.Available);
     }
 
-    [Fact]
-    public void A_file_that_shrank_fails_both_sides_and_its_part_does_not_pass_for_newer()
+    [Theory]
+    [InlineData("shrinks")]
+    [InlineData("hangs up")]
+    public void A_transfer_that_breaks_off_leaves_the_earlier_copy_as_it_was(string sender)
     {
+        var earlier = Written.AddDays(-1);
+        File.SetLastWriteTime(WriteFile(Copy, [1, 2, 3]), earlier);
         var record = Record(9000);
-        WriteFile("out/charts/bay.bin", Noise(4000));
 
-        var sending = Offer(record);
-        Assert.ThrowsAny<IOException>(Message);
-        Assert.ThrowsAny<IOException>(() => Finish(sending));
+        if (sender == "shrinks")
+        {
+            WriteFile("out/charts/bay.bin", Noise(4000));
+            var sending = Offer(record);
+            Assert.ThrowsAny<IOException>(Message);
+            Assert.ThrowsAny<IOException>(() => Finish(sending));
+        }
+        else
+        {
+            _sender.Send([1, .. new CnversionBytes(record).bytes]);
+            var receiving = Begin(Message);
+            Assert.Equal([3], Read(_sender, 1));
+            _sender.Send(Noise(9000)[..2250]);
+            _sender.Shutdown(SocketShutdown.Both);
+            Assert.ThrowsAny<IOException>(() => Finish(receiving));
+        }
 
-        Assert.Equal(Noise(4000), File.ReadAllBytes(Copy));
-        Assert.True(File.GetLastWriteTime(Copy) < Written);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Copy));
+        Assert.Equal(earlier, File.GetLastWriteTime(Copy));
+        Assert.Equal(["bay.bin"], Directory.GetFiles(Path.GetDirectoryName(Copy)!).Select(Path.GetFileName));
     }
 
     [Theory]
