@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net.Sockets;
 using System.Reflection;
 using Vexa.DataModel;
@@ -161,11 +162,22 @@ public sealed class RawSocketTests : NetworkTest
     }
 
     [Fact]
-    public void A_handshake_fails_when_the_peer_is_silent_or_closes()
+    public void A_handshake_fails_when_the_peer_is_silent_answers_only_neutral_bytes_or_closes()
     {
         Time.SkipsPauses = true;
         SocketExtend.ReplyTimeout = TimeSpan.FromMilliseconds(50);
         Assert.Throws<TimeoutException>(() => _sender.发送回应("text", 0));
+
+        using var stop = new CancellationTokenSource();
+        var neutral = Begin(() =>
+        {
+            for (var fed = Stopwatch.StartNew(); !stop.IsCancellationRequested && fed.Elapsed.TotalSeconds < 5; Thread.Sleep(1))
+                _receiver.Send([0]);
+        });
+        Assert.Throws<TimeoutException>(() => _sender.发送回应("text", 0));
+        Assert.False(neutral.IsCompleted);
+        stop.Cancel();
+        Finish(neutral);
 
         _receiver.Shutdown(SocketShutdown.Send);
         Assert.Throws<SocketException>(() => _sender.发送回应("text", 0));
