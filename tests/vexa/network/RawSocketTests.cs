@@ -209,6 +209,25 @@ public sealed class RawSocketTests : NetworkTest
         Assert.Empty(clientEvents);
     }
 
+    [Fact]
+    public void A_peer_that_stops_reading_holds_a_sender_no_longer_than_the_reply_time_out()
+    {
+        SocketExtend.ReplyTimeout = TimeSpan.FromMilliseconds(200);
+        var (server, _) = Peer();
+        Connect(Port).ReceiveBufferSize = 4096;
+        StepUntil(() => server.Others.Count == 1);
+        var stalled = server.Others[0];
+        stalled.SendBufferSize = 4096;
+
+        // Nobody reads, so the buffers are full after some hundred messages.
+        var sending = Begin(() =>
+        {
+            for (var message = 0; message < 100_000; message++)
+                server.SenderMessage(Noise(1000), stalled);
+        });
+        Assert.IsType<SocketException>(Assert.ThrowsAny<Exception>(() => Finish(sending)), exactMatch: false);
+    }
+
     private (TcpNetwork Peer, ConcurrentQueue<string> Events) Peer()
     {
         ConcurrentQueue<string> events = [];
