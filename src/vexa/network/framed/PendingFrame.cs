@@ -15,9 +15,24 @@ internal sealed class PendingFrame
     private byte[] _bytes = [];
     private int _count;
 
+    public PendingFrame()
+    {
+    }
+
+    /// <summary>Holds a copy of these bytes, with room for exactly so many more.</summary>
+    public PendingFrame(ReadOnlySpan<byte> held, int more)
+    {
+        _bytes = GC.AllocateUninitializedArray<byte>(held.Length + more);
+        held.CopyTo(_bytes);
+        _count = held.Length;
+    }
+
     public bool IsEmpty => _count == 0;
 
     public ReadOnlySpan<byte> Bytes => _bytes.AsSpan(0, _count);
+
+    /// <summary>The held bytes in an array of their length: the buffer itself when full, which then serves no more.</summary>
+    public byte[] Release() => _count == _bytes.Length ? _bytes : Bytes.ToArray();
 
     public void Append(ReadOnlySpan<byte> chunk)
     {

@@ -37,11 +37,10 @@ public static class StickPackage
     /// <param name="residual">What the connection holds of a frame that is not whole yet; null when nothing.</param>
     public static List<byte[]> DecryptPackage(byte[] data, ref byte[]? residual)
     {
-        var pending = new PendingFrame();
-        if (residual is not null)
-            pending.Replace(residual);
+        // A frame that is still not whole then costs one copy of what is held, as the buffer becomes the residual.
+        var pending = residual is null ? new PendingFrame() : new PendingFrame(residual, data.Length);
         var payloads = DecryptPackage(data, pending);
-        residual = pending.IsEmpty ? null : pending.Bytes.ToArray();
+        residual = pending.IsEmpty ? null : pending.Release();
         return payloads;
     }
 
