@@ -79,7 +79,7 @@ public sealed class DownloadTests : NetworkTest
     }
 
     [Fact]
-    public void Whole_downloads_skip_text_and_raise_when_cut()
+    public void Whole_downloads_skip_text_and_raise_when_cut_leaving_the_old_file()
     {
         var cut = _scripted.On("/cut", new HttpReply(Chart) { CutAfter = 700 });
         NetworkExtend.DownloadMinFile(_scripted.On("/small", new HttpReply("old")), Target);
@@ -88,6 +88,8 @@ public sealed class DownloadTests : NetworkTest
         Assert.Equal("old", File.ReadAllText(Target));
 
         Assert.ThrowsAny<IOException>(() => NetworkExtend.DownLoad(cut, Target));
+        Assert.Equal("old", File.ReadAllText(Target));
+        Assert.Equal(["bay.bin"], Directory.GetFiles(Temp["charts"]).Select(Path.GetFileName));
         NetworkExtend.DownLoad(_scripted.On("/whole", new HttpReply(Chart)), Target);
         Assert.Equal(Chart, File.ReadAllBytes(Target));
     }

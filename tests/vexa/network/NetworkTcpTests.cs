@@ -82,6 +82,25 @@ public sealed class NetworkTcpTests : NetworkTest
     }
 
     [Fact]
+    public void A_peer_that_stops_reading_holds_a_sender_for_a_while_and_then_exits()
+    {
+        var patience = NetworkTcp.SendPatience;
+        AtEnd(() => NetworkTcp.SendPatience = patience);
+        NetworkTcp.SendPatience = TimeSpan.FromMilliseconds(200);
+        var (peer, user) = RawPeer();
+        peer.ReceiveBufferSize = 4096;
+        _server.SetNetworkBufferSize(4096);
+
+        // Nobody reads, so the buffers are full after some hundred blocks.
+        Finish(Begin(() =>
+        {
+            for (var block = 0; block < 100_000 && _server.GetStream(user) is not null; block++)
+                _server.SendMessage("stalled", user);
+        }));
+        Assert.Same(user, Next(_atServer.Left));
+    }
+
+    [Fact]
     public void A_client_tries_until_the_server_is_there_and_comes_back_when_it_is_cut_off()
     {
         _client.BuildClientNetwork("127.0.0.1", Port);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net.Sockets;
 using System.Reflection;
 using Vexa.DataModel;
@@ -93,18 +94,35 @@ public sealed class RawSocketTests : NetworkTest
         Assert.Equal(0, _receiver.Available);
     }
 
-    [Fact]
-    public void A_file_that_shrank_fails_both_sides_and_its_part_does_not_pass_for_newer()
+    [Theory]
+    [InlineData("shrinks")]
+    [InlineData("hangs up")]
+    public void A_transfer_that_breaks_off_leaves_the_earlier_copy_as_it_was(string sender)
     {
+        var earlier = Written.AddDays(-1);
+        File.SetLastWriteTime(WriteFile(Copy, [1, 2, 3]), earlier);
         var record = Record(9000);
-        WriteFile("out/charts/bay.bin", Noise(4000));
 
-        var sending = Offer(record);
-        Assert.ThrowsAny<IOException>(Message);
-        Assert.ThrowsAny<IOException>(() => Finish(sending));
+        if (sender == "shrinks")
+        {
+            WriteFile("out/charts/bay.bin", Noise(4000));
+            var sending = Offer(record);
+            Assert.ThrowsAny<IOException>(Message);
+            Assert.ThrowsAny<IOException>(() => Finish(sending));
+        }
+        else
+        {
+            _sender.Send([1, .. new CnversionBytes(record).bytes]);
+            var receiving = Begin(Message);
+            Assert.Equal([3], Read(_sender, 1));
+            _sender.Send(Noise(9000)[..2250]);
+            _sender.Shutdown(SocketShutdown.Both);
+            Assert.ThrowsAny<IOException>(() => Finish(receiving));
+        }
 
-        Assert.Equal(Noise(4000), File.ReadAllBytes(Copy));
-        Assert.True(File.GetLastWriteTime(Copy) < Written);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Copy));
+        Assert.Equal(earlier, File.GetLastWriteTime(Copy));
+        Assert.Equal(["bay.bin"], Directory.GetFiles(Path.GetDirectoryName(Copy)!).Select(Path.GetFileName));
     }
 
     [Theory]
@@ -144,11 +162,22 @@ public sealed class RawSocketTests : NetworkTest
     }
 
     [Fact]
-    public void A_handshake_fails_when_the_peer_is_silent_or_closes()
+    public void A_handshake_fails_when_the_peer_is_silent_answers_only_neutral_bytes_or_closes()
     {
         Time.SkipsPauses = true;
         SocketExtend.ReplyTimeout = TimeSpan.FromMilliseconds(50);
         Assert.Throws<TimeoutException>(() => _sender.发送回应("text", 0));
+
+        using var stop = new CancellationTokenSource();
+        var neutral = Begin(() =>
+        {
+            for (var fed = Stopwatch.StartNew(); !stop.IsCancellationRequested && fed.Elapsed.TotalSeconds < 5; Thread.Sleep(1))
+                _receiver.Send([0]);
+        });
+        Assert.Throws<TimeoutException>(() => _sender.发送回应("text", 0));
+        Assert.False(neutral.IsCompleted);
+        stop.Cancel();
+        Finish(neutral);
 
         _receiver.Shutdown(SocketShutdown.Send);
         Assert.Throws<SocketException>(() => _sender.发送回应("text", 0));
@@ -178,6 +207,25 @@ public sealed class RawSocketTests : NetworkTest
         Assert.Equal("exit", Next(serverEvents));
         StepUntil(() => server.Others.Count == 0);
         Assert.Empty(clientEvents);
+    }
+
+    [Fact]
+    public void A_peer_that_stops_reading_holds_a_sender_no_longer_than_the_reply_time_out()
+    {
+        SocketExtend.ReplyTimeout = TimeSpan.FromMilliseconds(200);
+        var (server, _) = Peer();
+        Connect(Port).ReceiveBufferSize = 4096;
+        StepUntil(() => server.Others.Count == 1);
+        var stalled = server.Others[0];
+        stalled.SendBufferSize = 4096;
+
+        // Nobody reads, so the buffers are full after some hundred messages.
+        var sending = Begin(() =>
+        {
+            for (var message = 0; message < 100_000; message++)
+                server.SenderMessage(Noise(1000), stalled);
+        });
+        Assert.IsType<SocketException>(Assert.ThrowsAny<Exception>(() => Finish(sending)), exactMatch: false);
     }
 
     private (TcpNetwork Peer, ConcurrentQueue<string> Events) Peer()

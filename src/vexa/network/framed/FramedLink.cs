@@ -13,7 +13,7 @@ internal abstract class FramedLink
     private readonly Socket socket;
     private readonly byte[] buffer;
     private readonly Action _receiveWhileFull;
-    private byte[]? Residualpackage;
+    private readonly PendingFrame Residualpackage = new();
 
     protected FramedLink(Socket socket, int packageSize)
     {
@@ -68,7 +68,7 @@ internal abstract class FramedLink
         }
 
         OnBytes();
-        foreach (var payload in StickPackage.DecryptPackage(buffer[..count], ref Residualpackage))
+        foreach (var payload in StickPackage.DecryptPackage(buffer.AsSpan(0, count), Residualpackage))
             OnPayload(payload);
     }
 }

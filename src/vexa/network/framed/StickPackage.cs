@@ -37,28 +37,41 @@ public static class StickPackage
     /// <param name="residual">What the connection holds of a frame that is not whole yet; null when nothing.</param>
     public static List<byte[]> DecryptPackage(byte[] data, ref byte[]? residual)
     {
-        ReadOnlySpan<byte> rest = data;
-        if (residual is not null)
+        // A frame that is still not whole then costs one copy of what is held, as the buffer becomes the residual.
+        var pending = residual is null ? new PendingFrame() : new PendingFrame(residual, data.Length);
+        var payloads = DecryptPackage(data, pending);
+        residual = pending.IsEmpty ? null : pending.Release();
+        return payloads;
+    }
+
+    /// <summary>
+    /// The same for a connection that keeps its pending frame between chunks: a frame in small chunks costs about as much as
+    /// the same frame whole.
+    /// </summary>
+    internal static List<byte[]> DecryptPackage(ReadOnlySpan<byte> data, PendingFrame residual)
+    {
+        var rest = data;
+        if (!residual.IsEmpty)
         {
             // Junk that happened to end like the start of a frame must not cost the real frame after it.
-            byte[] joined = [.. residual, .. data];
-            if (CanStartFrame(joined))
+            residual.Append(data);
+            if (CanStartFrame(residual.Bytes))
             {
-                if (IsUnfinished(joined))
-                {
-                    residual = joined;
+                if (IsUnfinished(residual.Bytes))
                     return [];
-                }
-                rest = joined;
+                rest = residual.Bytes;
             }
         }
 
         List<byte[]> payloads = [];
         while (DecryptByte(ref rest) is { } payload)
             payloads.Add(payload);
-        residual = rest.IsEmpty ? null : rest.ToArray();
+        residual.Replace(rest);
         return payloads;
     }
+
+    /// <summary>The payload length in a header; the bytes must hold one.</summary>
+    internal static int DeclaredLength(ReadOnlySpan<byte> frame) => ByteToInt(Magic.Length, frame);
 
     /// <param name="whileFull">Runs about every millisecond for as long as the socket has no room.</param>
     internal static void Send(Socket socket, byte[] data, Action? whileFull)
@@ -93,17 +106,17 @@ public static class StickPackage
         if (IsUnfinished(buffer))
             return null;
 
-        var payload = buffer.Slice(HeaderLength, ByteToInt(Magic.Length, buffer));
+        var payload = buffer.Slice(HeaderLength, DeclaredLength(buffer));
         buffer = buffer[(HeaderLength + payload.Length)..];
         return payload.ToArray();
     }
 
     private static bool CanStartFrame(ReadOnlySpan<byte> bytes) =>
         Magic.StartsWith(bytes[..int.Min(bytes.Length, Magic.Length)])
-        && (bytes.Length < HeaderLength || (uint)ByteToInt(Magic.Length, bytes) <= MaxPayloadLength);
+        && (bytes.Length < HeaderLength || (uint)DeclaredLength(bytes) <= MaxPayloadLength);
 
     private static bool IsUnfinished(ReadOnlySpan<byte> bytes) =>
-        bytes.Length < HeaderLength || bytes.Length - HeaderLength < ByteToInt(Magic.Length, bytes);
+        bytes.Length < HeaderLength || bytes.Length - HeaderLength < DeclaredLength(bytes);
 
     private static int ByteToInt(int offset, ReadOnlySpan<byte> bytes) => BinaryPrimitives.ReadInt32LittleEndian(bytes[offset..]);
 

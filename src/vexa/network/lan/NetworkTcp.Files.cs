@@ -14,7 +14,10 @@ public partial class NetworkTcp
     /// </summary>
     public event NetworkEventHandler? ReceiveFile;
 
-    /// <summary>An accepted file has arrived whole and its stream is closed, or an offer was not accepted.</summary>
+    /// <summary>
+    /// An accepted file has arrived whole and its stream is closed, or an offer was not accepted. A transfer that breaks off
+    /// closes the stream without this event, so a stream written beside its file should take the file's place only here.
+    /// </summary>
     public event NetworkEventHandler? ReceiveFileComplete;
 
     /// <summary>Offers a file. The record, with the file's path, must fit one block.</summary>

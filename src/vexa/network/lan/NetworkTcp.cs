@@ -13,6 +13,9 @@ public partial class NetworkTcp : NetworkBasis
     private int _BufferSize = 512;
     private User? _CurrentUser;
 
+    /// <summary>How long a write may wait for a peer that reads nothing before its user exits.</summary>
+    internal static TimeSpan SendPatience { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>A connect, a handler or a file transfer has failed. The message is the failure's text.</summary>
     public event NetworkEventHandler? Exception;
 
@@ -264,6 +267,9 @@ public partial class NetworkTcp : NetworkBasis
         {
             _blockSize = blockSize;
             socket.NoDelay = true;
+
+            // Sends block their caller, the main thread among them: a peer that stops reading must not hold it for good.
+            socket.SendTimeout = (int)SendPatience.TotalMilliseconds;
             Socket = socket;
             Stream = new NetworkStream(socket, ownsSocket: true);
             User = new User((IPEndPoint?)socket.RemoteEndPoint);

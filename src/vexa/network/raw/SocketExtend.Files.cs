@@ -47,24 +47,16 @@ public static partial class SocketExtend
             return;
         }
 
-        // The file gets its name only with its times set: with the present time, a part of it would pass for a newer copy.
+        // Only a whole file takes the place of the copy, and with its times set: with the present time, it would pass for newer.
         HostPath.CreateParent(target);
         using var pending = new AtomicFile.Pending(target);
         发送消息(socket, 消息类型.已回应, 0);
-        var lastWriteTime = DateTime.UnixEpoch;
-        try
-        {
-            接收数据(socket, pending.Stream, file.FileLength, bufferSize);
-            lastWriteTime = file.LastWriteTime;
-        }
-        finally
-        {
-            pending.Stream.Flush();
-            File.SetCreationTime(pending.Stream.SafeFileHandle, file.CreationTime);
-            File.SetLastAccessTime(pending.Stream.SafeFileHandle, file.LastAccessTime);
-            File.SetLastWriteTime(pending.Stream.SafeFileHandle, lastWriteTime);
-            pending.Commit();
-        }
+        接收数据(socket, pending.Stream, file.FileLength, bufferSize);
+        pending.Stream.Flush();
+        File.SetCreationTime(pending.Stream.SafeFileHandle, file.CreationTime);
+        File.SetLastAccessTime(pending.Stream.SafeFileHandle, file.LastAccessTime);
+        File.SetLastWriteTime(pending.Stream.SafeFileHandle, file.LastWriteTime);
+        pending.Commit();
     }
 
     private static string? TargetOf(FileMessage file) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using Vexa.DataModel;
 using Vexa.Network;
@@ -83,10 +84,11 @@ public static partial class SocketExtend
         发送消息(客户, 消息类型.回应, 超时);
         发送消息(客户, 对象, 超时);
 
+        // Neutral bytes are no answer: a peer that sends nothing else gets no longer than a silent one.
         Span<byte> reply = [(byte)消息类型.空];
-        while (reply[0] == (byte)消息类型.空)
+        for (var waiting = Stopwatch.StartNew(); reply[0] == (byte)消息类型.空;)
         {
-            AwaitBytes(客户);
+            AwaitBytes(客户, ReplyTimeout - waiting.Elapsed);
             if (客户.Receive(reply) == 0)
                 throw new SocketException((int)SocketError.ConnectionReset);
         }
@@ -159,9 +161,11 @@ public static partial class SocketExtend
             throw new ArgumentException("待发送的流为空或发送缓冲区的大小设置不正确.");
     }
 
-    private static void AwaitBytes(Socket socket)
+    private static void AwaitBytes(Socket socket) => AwaitBytes(socket, ReplyTimeout);
+
+    private static void AwaitBytes(Socket socket, TimeSpan left)
     {
-        if (!socket.Poll(ReplyTimeout, SelectMode.SelectRead))
+        if (left < TimeSpan.Zero || !socket.Poll(left, SelectMode.SelectRead))
             throw new TimeoutException("网络超时" + ReplyTimeout);
     }
 }

@@ -156,9 +156,19 @@ public class TcpNetwork : IDisposable
         socket?.Dispose();
     }
 
+    /// <summary>
+    /// Sends block their caller, the main thread among them, and stop every receive thread meanwhile: a peer that stops
+    /// reading must not hold them for good.
+    /// </summary>
+    private static Socket Bounded(Socket socket)
+    {
+        socket.SendTimeout = (int)SocketExtend.ReplyTimeout.TotalMilliseconds;
+        return socket;
+    }
+
     private void BecomeClient(Socket socket)
     {
-        _Local = socket;
+        _Local = Bounded(socket);
         Start(() => ReceiveLoop(socket));
         ConnectionEnter?.Invoke(this, socket);
     }
@@ -182,7 +192,7 @@ public class TcpNetwork : IDisposable
             Socket socket;
             try
             {
-                socket = listener.Accept();
+                socket = Bounded(listener.Accept());
             }
             catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
             {

@@ -84,9 +84,9 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         try
         {
             var buffer = new byte[64 * 1024];
-            byte[]? residual = null;
+            var residual = new PendingFrame();
             while (socket.Receive(buffer) is > 0 and var count)
-                StickPackage.DecryptPackage(buffer[..count], ref residual).ForEach(Take);
+                StickPackage.DecryptPackage(buffer.AsSpan(0, count), residual).ForEach(Take);
         }
         catch (Exception)
         {

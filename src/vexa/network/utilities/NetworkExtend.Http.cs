@@ -67,7 +67,8 @@ public static partial class NetworkExtend
     }
 
     /// <summary>
-    /// Downloads a file whole. A reply of a text type is taken for an error page: nothing is written or reported.
+    /// Downloads a file whole. A reply of a text type is taken for an error page: nothing is written or reported. A failure
+    /// leaves the old file as it was.
     /// </summary>
     public static void DownLoad(string Url, string FileName)
     {
@@ -75,8 +76,7 @@ public static partial class NetworkExtend
         if (reply.Content.Headers.ContentType?.MediaType?.StartsWith("text/", StringComparison.OrdinalIgnoreCase) == true)
             return;
 
-        using var file = File.Create(HostPath.ToHost(FileName));
-        CopyStream(reply.Content.ReadAsStream(), file, progress: null, PieceSize);
+        HostPath.Write(FileName, file => CopyStream(reply.Content.ReadAsStream(), file, progress: null, PieceSize));
     }
 
     /// <summary>
