@@ -74,6 +74,21 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
+    public void TheWindowKeepsTheRectangleOfItsCreation()
+    {
+        var console = OpenConsole();
+        Window.Width = 1920;
+        console.Enabled = false;
+        Step();
+        console.Enabled = true;
+        var game = UiBuilder.NewCanvas().Owner.Add<Image>().Owner;
+        Step();
+
+        Assert.Null(UiInput.HitAt(new Vector2(1100, 300)).Target);
+        Assert.Same(game, UiInput.HitAt(new Vector2(1500, 300)).Target);
+    }
+
+    [Fact]
     public void TheFrameRateOverlaysCountAndSmooth()
     {
         Clock.FrameSeconds = 0.52 / 31;

@@ -82,12 +82,12 @@ public static class Utility
     public static string GetString(byte[]? value, int startIndex, int length) =>
         Encoding.UTF8.GetString(value ?? throw new ArgumentException(" value is invalid  "), startIndex, length);
 
-    /// <summary>The address at which a web request reads a local file.</summary>
+    /// <summary>The address at which a web request reads a local file on a phone; empty text on the desktop.</summary>
     public static string GetUrPath(string sourcePath) => App.Platform switch
     {
         PlatformKind.Android => $"jar:file://{sourcePath}",
         PlatformKind.IPhone => $"file://{sourcePath}",
-        _ => $"file:///{sourcePath}",
+        _ => "",
     };
 
     private static byte[] Encode(string name, string? value, byte[] code)

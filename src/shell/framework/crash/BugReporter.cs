@@ -1,13 +1,24 @@
+using System.Collections.Concurrent;
 using Korvane.Engine.Platform;
 
 /// <summary>
-/// On a phone, posts every logged error and exception to the team's chat, at once and on the thread that logs it.
+/// On a phone, posts every logged error and exception to the team's chat. The thread that logs only queues the report:
+/// one thread of the reporter's own posts them in order, so a slow webhook never holds up a frame.
 /// </summary>
 public class BugReporter : Behaviour
 {
+    /// <summary>How many reports may wait for the webhook. Past that, new ones are dropped and counted.</summary>
+    internal const int MostWaiting = 32;
+
     private const string Absent = "空";
 
+    private static Poster? _poster;
+    private static long _dropped;
+
     public static BugReporter? Instance { get; private set; }
+
+    /// <summary>How many reports were dropped because too many were waiting.</summary>
+    public static long Dropped => Interlocked.Read(ref _dropped);
 
     public void StartReport(string url, string keyWord)
     {
@@ -18,13 +29,18 @@ public class BugReporter : Behaviour
 
         // The configuration may be read more than once, and an error is still posted only once.
         Unhook();
+        _poster = new Poster();
         Log.Logged += Report;
         EngineHost.Current.Quitting += Unhook;
     }
 
     protected override void OnCreate() => Instance = this;
 
-    private static void Unhook() => Log.Logged -= Report;
+    private static void Unhook()
+    {
+        Log.Logged -= Report;
+        Interlocked.Exchange(ref _poster, null)?.Stop();
+    }
 
     private static void Report(string message, string stackTrace, LogKind kind)
     {
@@ -33,13 +49,56 @@ public class BugReporter : Behaviour
 
         var other = Preferences.GetString("OtherInfo_Hot", Absent);
         var device = Preferences.GetString("DeviceInfo", Absent);
-        try
+        var text = $"\n={kind}=\n设备：{device}\n{message}\n{stackTrace}\n其他：{other}";
+        if (Volatile.Read(ref _poster)?.TryAdd(text) == false)
+            Interlocked.Increment(ref _dropped);
+    }
+
+    /// <summary>The queue of reports and the thread that posts them, one after the other.</summary>
+    private sealed class Poster
+    {
+        private readonly BlockingCollection<string> _waiting = new(MostWaiting);
+        private long _droppedSeen = Dropped;
+
+        public Poster() => new Thread(PostAll) { IsBackground = true, Name = "Crash reports" }.Start();
+
+        public bool TryAdd(string text)
         {
-            CrashReport.SendText($"\n={kind}=\n设备：{device}\n{message}\n{stackTrace}\n其他：{other}", [], isAtAll: false);
+            try
+            {
+                return _waiting.TryAdd(text);
+            }
+            catch (InvalidOperationException)
+            {
+                // Stopped while this report was on its way in.
+                return true;
+            }
         }
-        catch (IOException failure)
+
+        /// <summary>Drops what still waits; a post under way ends within the post's time-out.</summary>
+        public void Stop() => _waiting.CompleteAdding();
+
+        private void PostAll()
         {
-            Log.Warning(failure.Message);
+            foreach (var text in _waiting.GetConsumingEnumerable())
+            {
+                if (_waiting.IsAddingCompleted)
+                    break;
+
+                try
+                {
+                    CrashReport.SendText(text, [], isAtAll: false);
+                }
+                catch (IOException failure)
+                {
+                    Log.Warning(failure.Message);
+                }
+                if (Dropped is var dropped && dropped != _droppedSeen)
+                {
+                    Log.Warning($"{dropped - _droppedSeen} crash reports were dropped while the webhook was slow.");
+                    _droppedSeen = dropped;
+                }
+            }
         }
     }
 }

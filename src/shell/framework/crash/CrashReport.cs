@@ -6,10 +6,14 @@ using System.Text.RegularExpressions;
 using Korvane.Engine.Web;
 
 /// <summary>
-/// The client of the chat service's robot webhook. Every call blocks until the reply is in; any thread may make one.
+/// The client of the chat service's robot webhook. Every call blocks until the reply is in, or the time-out; any thread may
+/// make one.
 /// </summary>
 public static partial class CrashReport
 {
+    /// <summary>How long a post waits for the webhook's reply.</summary>
+    internal static TimeSpan Patience = TimeSpan.FromSeconds(5);
+
     /// <summary>Holds the access token: never log it.</summary>
     public static string WebHookUrl = "";
 
@@ -32,7 +36,9 @@ public static partial class CrashReport
         if (!Uri.TryCreate(WebHookUrl, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             throw new IOException("The webhook post failed: its address is not a web address.");
 
-        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json").Wait();
+        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json");
+        if (!request.Completion.Wait(Patience))
+            throw new IOException($"The webhook post failed: no reply within {Patience.TotalSeconds:0.#} s.");
         if (request.Failed)
             throw new IOException($"The webhook post failed: {request.Error}");
         return request.Bytes.Length == 0 ? null : request.Text;

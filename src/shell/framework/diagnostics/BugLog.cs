@@ -61,9 +61,12 @@ public class BugLog : Behaviour
         return results;
     }
 
-    protected override void OnCreate() => Log.Logged += Collect;
-
-    protected override void OnEnable() => m_WindowRect = new Rect(100, 0, Screen.Width - 200, Screen.Height);
+    // The window keeps the place it was given at creation, also when the console is switched off and on again.
+    protected override void OnCreate()
+    {
+        m_WindowRect = new Rect(100, 0, Screen.Width - 200, Screen.Height);
+        Log.Logged += Collect;
+    }
 
     protected override void OnStart() => skin = BuiltIn.Require<GuiSkin>("GUISkin");
 

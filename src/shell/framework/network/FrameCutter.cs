@@ -14,6 +14,8 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
 
     private readonly byte[] _header = new byte[CommandFrame.HeaderLength];
     private byte[] _held = [];
+    private byte[] _uncut = [];
+    private int _uncutAt;
     private int _headerFilled;
     private int _bodyFilled;
 
@@ -24,13 +26,16 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     /// <summary>How many bytes of an unfinished frame are held.</summary>
     public int Pending => _headerFilled + _bodyFilled;
 
+    /// <summary>Whether bytes wait to be cut, because a feed was told to stop.</summary>
+    public bool HasUncut => _uncutAt < _uncut.Length;
+
     private int DeclaredLength => BinaryPrimitives.ReadInt32BigEndian(_header);
 
-    /// <summary>Forgets the unfinished frame.</summary>
+    /// <summary>Forgets the unfinished frame, and any bytes that wait to be cut.</summary>
     public void Clear()
     {
-        ArrayPool<byte>.Shared.Return(_held);
-        (_headerFilled, _bodyFilled, _held) = (0, 0, []);
+        ForgetFrame();
+        (_uncut, _uncutAt) = ([], 0);
     }
 
     /// <summary>
@@ -39,6 +44,46 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     /// </summary>
     public void Feed(ReadOnlySpan<byte> bytes)
     {
+        Cut(ref bytes, goOn: null);
+    }
+
+    /// <summary>
+    /// Like <see cref="Feed(ReadOnlySpan{byte})"/>, but stops after any frame for which <paramref name="goOn"/> answers
+    /// false, and keeps the rest of the bytes for <see cref="Resume"/>. True when every byte has been cut.
+    /// </summary>
+    public bool Feed(byte[] bytes, Func<bool> goOn)
+    {
+        if (HasUncut)
+        {
+            (_uncut, _uncutAt) = ([.. _uncut.AsSpan(_uncutAt), .. bytes], 0);
+            return false;
+        }
+
+        (_uncut, _uncutAt) = (bytes, 0);
+        return Resume(goOn);
+    }
+
+    /// <summary>Goes on with the bytes that a <see cref="Feed(byte[], Func{bool})"/> left. True when every byte has been cut.</summary>
+    public bool Resume(Func<bool> goOn)
+    {
+        var rest = new ReadOnlySpan<byte>(_uncut, _uncutAt, _uncut.Length - _uncutAt);
+        try
+        {
+            Cut(ref rest, goOn);
+        }
+        finally
+        {
+            // A length that no frame can have clears everything, the rest of these bytes with it.
+            if (rest.IsEmpty || !HasUncut)
+                (_uncut, _uncutAt) = ([], 0);
+            else
+                _uncutAt = _uncut.Length - rest.Length;
+        }
+        return !HasUncut;
+    }
+
+    private void Cut(ref ReadOnlySpan<byte> bytes, Func<bool>? goOn)
+    {
         ExceptionDispatchInfo? failure = null;
         while (!bytes.IsEmpty)
         {
@@ -46,12 +91,17 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
             if (_headerFilled >= LengthField && (DeclaredLength < CommandFrame.HeaderLength || DeclaredLength > MaxLength))
             {
                 Clear();
+                bytes = [];
                 outOfStep?.Invoke();
                 break;
             }
 
             if (_headerFilled == CommandFrame.HeaderLength && TakeBody(ref bytes) is { } body)
+            {
                 Deliver(body, ref failure);
+                if (goOn?.Invoke() == false)
+                    break;
+            }
         }
         if (Pending > 0)
             Logger.Log("等待数据");
@@ -99,10 +149,16 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
         _bodyFilled += part.Length;
     }
 
+    private void ForgetFrame()
+    {
+        ArrayPool<byte>.Shared.Return(_held);
+        (_headerFilled, _bodyFilled, _held) = (0, 0, []);
+    }
+
     private void Deliver(byte[] body, ref ExceptionDispatchInfo? firstFailure)
     {
         var command = BinaryPrimitives.ReadInt32BigEndian(_header.AsSpan(LengthField));
-        Clear();
+        ForgetFrame();
         try
         {
             receive(command, body);

@@ -5,10 +5,14 @@ public class NetworkSystem : ISystem
 {
     private readonly GameMain _root = GameMain.Running;
     private readonly FrameCutter saveData;
+    private readonly Func<bool> _hasTime;
+    private readonly Func<bool> _goOnCutting;
 
     public NetworkSystem()
     {
         saveData = new FrameCutter((command, body) => Host.OnNetworkReceive(command, body), DropConnection);
+        _hasTime = () => MainThread.HasTime;
+        _goOnCutting = () => saveData.Resume(_hasTime);
 
         var bus = _root.eventSystem;
         bus.RegisterEvent((int)EventID.ON_Network_Connected, Network_Connected);
@@ -23,6 +27,8 @@ public class NetworkSystem : ISystem
 
     private HFXMain Host => _root.GetFFWComponent<HFXMain>()!;
 
+    private MainThreadComponent MainThread => _root.GetFFWComponent<MainThreadComponent>()!;
+
     /// <summary>Forgets the unfinished frame. Main thread only.</summary>
     public void InitPackageData() => saveData.Clear();
 
@@ -35,10 +41,20 @@ public class NetworkSystem : ISystem
 
     private void Network_Close() => Report(EventID.ON_Network_Close, "- - - Network_Close");
 
+    // A chunk can hold thousands of frames: once the frame's time is up, the rest is cut in the next frame, before
+    // anything that was queued after it.
     private void Network_Response_Buffer(object? chunk)
     {
         Logger.Log("- - - Network_Response_Buffer");
-        StickPackage((byte[])chunk!, 0);
+        try
+        {
+            saveData.Feed((byte[])chunk!, _hasTime);
+        }
+        finally
+        {
+            if (saveData.HasUncut)
+                MainThread.Continue(_goOnCutting);
+        }
     }
 
     private void Network_Request_Send_Begin() => Logger.Log("- - - Network_Request_Send_Begin");
@@ -50,7 +66,7 @@ public class NetworkSystem : ISystem
     private void Close_Network() => _root.GetFFWComponent<INetworkComponent>()?.Close();
 
     // Through the chunks' own queue, so that the end of a connection cannot overtake its last frames.
-    private void Report(EventID change, string logLine) => _root.GetFFWComponent<MainThreadComponent>()!.quere.Enqueue(() =>
+    private void Report(EventID change, string logLine) => MainThread.quere.Enqueue(() =>
     {
         saveData.Clear();
         Logger.Log(logLine);

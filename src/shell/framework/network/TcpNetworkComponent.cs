@@ -5,15 +5,27 @@ using FFW;
 /// <summary>The game-server client. It moves bytes and knows nothing of frames; its events are raised on I/O threads too.</summary>
 public class TcpNetworkComponent : INetworkComponent
 {
-    private readonly EventSystem _bus = GameMain.Running.eventSystem;
+    /// <summary>How many bytes the reader may hand to the main thread ahead of it. Past that it stops reading.</summary>
+    internal const int MostWaiting = 4 << 20;
+
+    // What a waiting chunk costs beyond its bytes, so that a trickle of tiny reads is bounded too.
+    private const int ChunkCost = 256;
+
     private readonly MainThreadComponent _mainThread = GameMain.Running.GetFFWComponent<MainThreadComponent>()!;
     private NetworkObject? _current;
     private string ipAddress = "";
     private IPEndPoint? _ipEndPoint;
 
-    public TcpNetworkComponent() => _bus.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, SendBuffer);
+    public TcpNetworkComponent() =>
+        GameMain.Running.eventSystem.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, SendBuffer);
 
     public bool Connected => tcpClient is { Connected: true };
+
+    /// <summary>The bytes that the current connection has read and the main thread has not taken yet.</summary>
+    internal long Waiting => Volatile.Read(ref _current)?.Waiting ?? 0;
+
+    /// <summary>Whether the current connection's reader waits for the main thread to catch up.</summary>
+    internal bool IsHeldBack => Volatile.Read(ref _current)?.IsHeldBack ?? false;
 
     private TcpClient? tcpClient => Volatile.Read(ref _current)?.tcpClient;
 
@@ -110,7 +122,10 @@ public class TcpNetworkComponent : INetworkComponent
             {
                 var chunk = buffer[..count];
                 Logger.Log("收到数据");
+                var room = connection.HandOver(chunk.Length + ChunkCost);
                 _mainThread.quere.Enqueue(() => Deliver(connection, chunk));
+                // While the main thread is behind, the server's sends wait in the sockets, and it is slowed down.
+                await room.ConfigureAwait(false);
             }
             Logger.Log("连接断开");
         }
@@ -120,10 +135,11 @@ public class TcpNetworkComponent : INetworkComponent
         }
     }
 
-    private void Deliver(NetworkObject connection, byte[] chunk)
+    private static void Deliver(NetworkObject connection, byte[] chunk)
     {
+        connection.TakeOver(chunk.Length + ChunkCost);
         if (!connection.IsAbandoned)
-            _bus.Broadcast((int)EventID.ON_Network_Response_Buffer, chunk);
+            GameMain.Instance?.eventSystem.Broadcast((int)EventID.ON_Network_Response_Buffer, chunk);
     }
 
     // A socket sends in the order of the calls, so writes may overlap.
@@ -141,7 +157,8 @@ public class TcpNetworkComponent : INetworkComponent
         }
     }
 
-    private void Raise(EventID id) => _bus.Broadcast((int)id);
+    // Through the root's bus of the moment: the hot-fix code may have put in a bus of its own.
+    private static void Raise(EventID id) => GameMain.Instance?.eventSystem.Broadcast((int)id);
 
     /// <summary>One attempt and the connection that comes of it. It ends once, so at most one party reports its end.</summary>
     private sealed class NetworkObject
@@ -149,11 +166,44 @@ public class TcpNetworkComponent : INetworkComponent
         public volatile TcpClient? tcpClient;
         public byte[]? buffer;
 
+        private readonly Lock _gate = new();
         private volatile bool _abandoned;
         private int _ended;
+        private long _waiting;
+        private TaskCompletionSource? _room;
 
         /// <summary>Closed from our side, or superseded by a later attempt: nothing more is heard of it.</summary>
         public bool IsAbandoned => _abandoned;
+
+        public long Waiting => Interlocked.Read(ref _waiting);
+
+        public bool IsHeldBack => Volatile.Read(ref _room) is not null;
+
+        /// <summary>Counts bytes in for the main thread. The task completes once there is room for more.</summary>
+        public Task HandOver(int cost)
+        {
+            lock (_gate)
+            {
+                _waiting += cost;
+                if (_waiting <= MostWaiting || _abandoned)
+                    return Task.CompletedTask;
+                return (_room = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+            }
+        }
+
+        /// <summary>Counts bytes out, when the main thread takes them.</summary>
+        public void TakeOver(int cost)
+        {
+            TaskCompletionSource? room;
+            lock (_gate)
+            {
+                _waiting -= cost;
+                if (_waiting > MostWaiting)
+                    return;
+                (room, _room) = (_room, null);
+            }
+            room?.TrySetResult();
+        }
 
         /// <summary>The attempt's client, or null when the attempt has ended already.</summary>
         public TcpClient? TryOpen(AddressFamily family)
@@ -169,7 +219,14 @@ public class TcpNetworkComponent : INetworkComponent
         /// <inheritdoc cref="TryEnd"/>
         public bool Abandon()
         {
-            _abandoned = true;
+            TaskCompletionSource? room;
+            lock (_gate)
+            {
+                _abandoned = true;
+                (room, _room) = (_room, null);
+            }
+            // A reader that waits for room finds its client closed and ends.
+            room?.TrySetResult();
             return TryEnd();
         }
 

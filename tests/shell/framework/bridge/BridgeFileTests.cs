@@ -82,7 +82,23 @@ public sealed class BridgeFileTests : ShellTest
         StepUntil(() => info is not null);
 
         Assert.Equal("abcde", info!.ServerUrl);
-        Assert.Equal(Known, WebRequest.Get(Utility.GetUrPath(path)).Wait().Bytes);
+    }
+
+    [Theory]
+    [InlineData(PlatformKind.Desktop, "")]
+    [InlineData(PlatformKind.Android, "jar:file://")]
+    [InlineData(PlatformKind.IPhone, "file://")]
+    public void ALocalFileHasAWebAddressOnPhonesOnly(PlatformKind platform, string scheme)
+    {
+        Restart(parts => parts with { Platform = platform });
+        var path = Temp.Write("assets/Config/Bridge_x.dat", "");
+        File.WriteAllBytes(path, Known);
+
+        var address = Utility.GetUrPath(path);
+
+        Assert.Equal(scheme == "" ? "" : scheme + path, address);
+        if (address != "")
+            Assert.Equal(Known, WebRequest.Get(address).Wait().Bytes);
     }
 
     private static string Form(string encrypt) => $"""

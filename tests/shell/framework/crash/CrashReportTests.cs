@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Korvane.Engine.Platform;
 
@@ -15,6 +16,7 @@ public sealed class CrashReportTests : ShellTest
     {
         base.Dispose();
         _server.Dispose();
+        CrashReport.Patience = TimeSpan.FromSeconds(5);
     }
 
     [Fact]
@@ -29,6 +31,7 @@ public sealed class CrashReportTests : ShellTest
         Log.Write(LogKind.Error, "\"C:\\hull\" breach\u0001", "at Hull");
         Preferences.SetString("OtherInfo_Hot", "level 3");
         Task.Factory.StartNew(() => Log.Write(LogKind.Exception, "breach", ""), TaskCreationOptions.LongRunning).Wait();
+        WaitFor(() => _server.Calls.Count == 2);
 
         Assert.Equal(
             ["K:\n=Error=\n设备：Pocket 9\n\"C:\\hull\" breach\u0001\nat Hull\n其他：空", "K:\n=Exception=\n设备：Pocket 9\nbreach\n\n其他：level 3"],
@@ -59,14 +62,48 @@ public sealed class CrashReportTests : ShellTest
 
         for (var error = 0; error < 3; error++)
             Log.Error($"breach {error}");
+        WaitFor(() => _server.Calls.Count == 3);
         CrashReport.WebHookUrl = "no address?token=s3cret";
         Log.Error("breach 3");
+        WaitFor(() => Failures == 3);
 
         Assert.Equal(["breach 0", "breach 1", "breach 2"], Contents.Select(content => content.Split('\n')[3]).Distinct());
         Assert.Equal(3, written.ToString().Split("The webhook post failed").Length - 1);
         Assert.DoesNotContain("s3cret", written.ToString());
         Assert.Equal(4, TakeError("breach"));
         Assert.Throws<IOException>(() => CrashReport.Post("{}"));
+    }
+
+    [Fact]
+    public void ASilentWebhookHoldsUpNoThreadAndWhatOverflowsIsDroppedAndCounted()
+    {
+        CrashReport.Patience = TimeSpan.FromSeconds(2);
+        using var silence = new ManualResetEventSlim();
+        var answers = 0;
+        _server.On("/robot", _ =>
+        {
+            if (Interlocked.Increment(ref answers) == 1)
+                silence.Wait();
+            return new HttpReply("ok");
+        });
+        var droppedBefore = BugReporter.Dropped;
+
+        var logging = Stopwatch.StartNew();
+        Log.Error("breach 0");
+        WaitFor(() => _server.Calls.Count == 1);
+        for (var error = 1; error <= BugReporter.MostWaiting + 3; error++)
+            Log.Error($"breach {error}");
+        Assert.True(logging.Elapsed < CrashReport.Patience, $"Logging took {logging.Elapsed}.");
+        Assert.Equal(3, BugReporter.Dropped - droppedBefore);
+
+        WaitFor(() => _server.Calls.Count == BugReporter.MostWaiting + 1);
+        Assert.Equal(
+            Enumerable.Range(0, BugReporter.MostWaiting + 1).Select(error => $"breach {error}"),
+            Contents.Select(content => content.Split('\n')[3]));
+        Assert.Contains("The webhook post failed: no reply within 2 s.", Logged);
+        Assert.Contains("3 crash reports were dropped while the webhook was slow.", Logged);
+        Assert.Equal(BugReporter.MostWaiting + 4, TakeError("breach"));
+        silence.Set();
     }
 
     [Fact]
@@ -94,6 +131,10 @@ public sealed class CrashReportTests : ShellTest
             ],
             _server.Calls.Select(call => call.Text));
     }
+
+    private int Failures => Logged.Count(line => line.StartsWith("The webhook post failed", StringComparison.Ordinal));
+
+    private static void WaitFor(Func<bool> condition) => Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(30)));
 
     private void StartReport() => new SceneObject("Reports").Add<BugReporter>().StartReport(_server.Url("/robot?token=s3cret"), "K:");
 }

@@ -143,6 +143,57 @@ public sealed class GameServerLinkTests : ShellTest
     }
 
     [Fact]
+    public void AServerThatOutrunsTheFramesIsHeldBackAndLosesNothing()
+    {
+        const int Frames = 1536, BodyLength = 64 << 10;
+        var peer = Connect();
+        var next = 0;
+        HotFix.Called = call =>
+        {
+            Assert.StartsWith($"OnNetworkReceive {next++} ", call);
+            Assert.Equal(2 * BodyLength, call.Length - call.IndexOf(' ', 17) - 1);
+            HotFix.Calls.Clear();
+        };
+        var server = Task.Factory.StartNew(() =>
+        {
+            for (var command = 0; command < Frames; command++)
+                peer.Send(CommandFrame.Build(command, new byte[BodyLength]));
+        }, TaskCreationOptions.LongRunning);
+
+        var network = (TcpNetworkComponent)Network;
+        WaitFor(() => network.IsHeldBack);
+        Assert.InRange(network.Waiting, TcpNetworkComponent.MostWaiting, TcpNetworkComponent.MostWaiting + (1 << 20));
+        Assert.False(server.IsCompleted);
+
+        StepUntil(() => next == Frames);
+        Assert.True(server.IsCompletedSuccessfully);
+        Assert.Equal(0, network.Waiting);
+    }
+
+    [Fact]
+    public void TheClientRaisesOnTheBusThatTheRootHoldsNow()
+    {
+        var peer = Connect();
+        var heard = new ConcurrentQueue<string>();
+        Root.eventSystem = new EventSystem();
+        Bus.RegisterEvent((int)EventID.ON_Network_Response_Buffer, chunk => heard.Enqueue(Convert.ToHexString((byte[])chunk!)));
+        Bus.RegisterEvent((int)EventID.ON_Network_Close, () => heard.Enqueue("closed"));
+        Bus.RegisterEvent((int)EventID.ON_Network_Request_Send_Buffer, ((TcpNetworkComponent)Network).SendBuffer);
+
+        Send([0, 0, 0, 8, 0, 0, 0, 1]);
+        Step();
+        var written = new byte[8];
+        new NetworkStream(peer).ReadExactly(written);
+        peer.Send([1, 2]);
+        peer.Close();
+        StepUntil(() => heard.Count == 2);
+
+        Assert.Equal(["0102", "closed"], heard.Order(StringComparer.Ordinal));
+        Assert.Equal("0000000800000001", Convert.ToHexString(written));
+        Assert.Empty(HotFix.Calls);
+    }
+
+    [Fact]
     public void TheConnectionClosesWithTheRoot()
     {
         var peer = Connect();
