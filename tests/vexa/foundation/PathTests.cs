@@ -91,7 +91,8 @@ public class PathTests : VexaTest
     {
         Make("sub/a", ".secret/inner/b");
         File.WriteAllText(OnDisk("HideFile.txt"), "*.META\r\n  \r\n\r\n sub \r\n舰.txt", Encoding.Unicode);
-        Assert.Equal("*.meta sub/ 舰.txt HideFile.txt", Short(GetHidePath(OnDisk(""))));
+        Assert.Equal("*.meta  sub/ 舰.txt HideFile.txt", Short(GetHidePath(OnDisk(""))));
+        Assert.Equal(Root, GetHidePath(OnDisk(""))[1]);
         Assert.Equal((false, true, false), (is隐藏(Root + @".secret\inner\"), is递归隐藏(Root + @".secret\inner\"), is递归隐藏(Root + @"sub\")));
 
         Assert.Equal((false, true), (is被占用(Root + @"sub\a", 0), is被占用(Root + "absent", 0)));

@@ -33,7 +33,10 @@ public static partial class OrdinaryFunction
     public static bool ContainsFileFormat(IReadOnlyCollection<string>? formats, string? format, bool inverted) =>
         formats is not { Count: > 0 } || formats.Contains(format) != inverted;
 
-    /// <summary>A directory's hide list: its name patterns, the paths it names, and last the list's own file.</summary>
+    /// <summary>
+    /// A directory's hide list: its name patterns, the paths it names, and last the list's own file. An empty line is skipped;
+    /// one of white space alone names the directory itself.
+    /// </summary>
     public static List<string> GetHidePath(string? directory)
     {
         directory = Standard(directory);
@@ -44,8 +47,8 @@ public static partial class OrdinaryFunction
         return
         [
             .. File.ReadLines(HostPath.ToHost(list), GetType(list))
-                .Select(line => line.Trim())
                 .Where(line => line.Length > 0)
+                .Select(line => line.Trim())
                 .Select(line => line.Contains("*.") ? line.ToLowerInvariant() : Standard(directory + line)),
             list,
         ];
