@@ -87,6 +87,37 @@ public class PathTests : VexaTest
     }
 
     [Fact]
+    public void WalksListLinksButDoNotGoThroughThem()
+    {
+        Make("loop/a");
+        Directory.CreateSymbolicLink(OnDisk("loop/back"), OnDisk("loop"));
+        Directory.CreateSymbolicLink(OnDisk("loop/up"), OnDisk("loop"));
+        var walks = Task.Run(() =>
+        {
+            var all = Short(GetAllChildPaths(Root));
+            var walked = new List<string>();
+            ErgodicAllChildPath(Root, path =>
+            {
+                walked.Add(path);
+                return Ergodic.Complete;
+            });
+            var (pending, page, marker) = (new List<string> { Root }, new List<string>(), (string?)null);
+            FindFilesByTargetCount(100, null, false, pending, page, ref marker);
+            var mirrored = new List<string>();
+            ErgodicSourceTarget(Root + @"loop\", Root + @"copy\", (source, _) =>
+            {
+                mirrored.Add(source);
+                return true;
+            });
+            return (all, Short(walked), Short(page), Short(mirrored));
+        });
+
+        Assert.True(walks.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal(("loop/ loop/a loop/back/ loop/up/", "loop/ loop/a loop/back/ loop/up/", "loop/ loop/a loop/back/ loop/up/",
+            "loop/a loop/back/ loop/up/"), walks.Result);
+    }
+
+    [Fact]
     public void HideListsHiddenAndBusyEntries()
     {
         Make("sub/a", ".secret/inner/b");
