@@ -120,6 +120,30 @@ public class FileOperationTests : VexaTest
     }
 
     [Fact]
+    public void DeepDocumentsAreRefusedBeforeTheyAreRead()
+    {
+        foreach (var depth in new[] { 1000, 1001 })
+        {
+            var document = $"<Nest>{Repeated("<Inner>", depth)}{Repeated("</Inner>", depth)}</Nest>";
+            var reads = new Func<Nest?>[]
+            {
+                () => SerializableExtend.Xml字符转对象<Nest>(document),
+                () => SerializableExtend.XmlDeserializeObject<Nest>(new MemoryStream(Encoding.UTF8.GetBytes(document))),
+            };
+            foreach (var read in reads)
+            {
+                if (depth > 1000)
+                    Assert.Contains("嵌套过深", Assert.Throws<InvalidOperationException>(read).Message);
+                else
+                    Assert.Equal(depth, Length(read()));
+            }
+        }
+
+        static string Repeated(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+        static int Length(Nest? nest) => nest?.Inner is { } inner ? 1 + Length(inner) : 0;
+    }
+
+    [Fact]
     public void IniEditsLeaveOtherLinesAlone()
     {
         var ini = Root + "a.ini";
@@ -161,6 +185,11 @@ public class FileOperationTests : VexaTest
     {
         public string? Title;
         public object? Extra;
+    }
+
+    public class Nest
+    {
+        public Nest? Inner;
     }
 
     private sealed class Look

@@ -62,11 +62,12 @@ public partial class StringExtend
     }
 
     /// <summary>Null outside the first level.</summary>
-    private static string? Syllable(char character) =>
-        Code(character) is { } code && (code & 0xFF) >= FirstTrailByte && code <= LastFirstLevelCode ? SyllableAtOrBelow(code) : null;
+    private static string? Syllable(char character) => Code(character) is { } code
+        && (code & 0xFF) >= FirstTrailByte && code <= LastFirstLevelCode ? SyllableAtOrBelow(code) : null;
 
     /// <summary>The two bytes of a character in code page 936, the first one high; null for a single byte.</summary>
-    private static int? Code(char character) => CodePage936.GetBytes([character]) is [var lead, var trail] ? lead << 8 | trail : null;
+    private static int? Code(char character) =>
+        CodePage936.GetBytes([character]) is [var lead, var trail] ? lead << 8 | trail : null;
 
     /// <summary>Null below the first syllable.</summary>
     private static string? SyllableAtOrBelow(int code)
