@@ -124,18 +124,27 @@ public class FileOperationTests : VexaTest
     {
         foreach (var depth in new[] { 1000, 1001 })
         {
+            // The innermost empty member is an element of its own in the data-contract forms.
             var document = $"<Nest>{Repeated("<Inner>", depth)}{Repeated("</Inner>", depth)}</Nest>";
-            var reads = new Func<Nest?>[]
+            var chain = Enumerable.Range(1, depth - 1).Aggregate(new Nest(), (inner, _) => new Nest { Inner = inner });
+            var json = new MemoryStream();
+            SerializableExtend.JsonContractSerializerObject(json, chain);
+            var contract = SerializableExtend.契约Xml对象转字符(chain);
+            var reads = new (Func<Nest?> Read, int Links)[]
             {
-                () => SerializableExtend.Xml字符转对象<Nest>(document),
-                () => SerializableExtend.XmlDeserializeObject<Nest>(new MemoryStream(Encoding.UTF8.GetBytes(document))),
+                (() => SerializableExtend.Xml字符转对象<Nest>(document), depth),
+                (() => SerializableExtend.XmlDeserializeObject<Nest>(new MemoryStream(Encoding.UTF8.GetBytes(document))), depth),
+                (() => SerializableExtend.契约Xml字符转对象<Nest>(contract), depth - 1),
+                (() => SerializableExtend.XmlContractDeserializeObject<Nest>(new MemoryStream(Encoding.UTF8.GetBytes(contract))),
+                    depth - 1),
+                (() => SerializableExtend.JsonContractDeserializeObject<Nest>(new MemoryStream(json.ToArray())), depth - 1),
             };
-            foreach (var read in reads)
+            foreach (var (read, links) in reads)
             {
-                if (depth > 1000)
-                    Assert.Contains("嵌套过深", Assert.Throws<InvalidOperationException>(read).Message);
+                if (depth > XmlSerializers.MaxDepth)
+                    Assert.Matches("嵌套过深|1001", Assert.ThrowsAny<Exception>(read).Message);
                 else
-                    Assert.Equal(depth, Length(read()));
+                    Assert.Equal(links, Length(read()));
             }
         }
 

@@ -57,20 +57,40 @@ internal static class XmlSerializers
     public static object? Read(Type type, Stream stream, IEnumerable<Type>? extraTypes)
     {
         var serializer = For(type, extraTypes);
-        var document = new MemoryStream();
-        stream.CopyTo(document);
-        RequireShallow(XmlReader.Create(new MemoryStream(document.GetBuffer(), 0, (int)document.Length), ReaderSettings));
-
-        document.Position = 0;
-        using var reader = XmlReader.Create(document, ReaderSettings);
+        using var reader = XmlReader.Create(Shallow(stream), ReaderSettings);
         return serializer.Deserialize(reader);
     }
 
     public static object? Read(Type type, string text, IEnumerable<Type>? extraTypes)
     {
-        RequireShallow(Open(text, ReaderSettings));
-        using var reader = Open(text, ReaderSettings);
+        using var reader = Open(Shallow(text), ReaderSettings);
         return For(type, extraTypes).Deserialize(reader);
+    }
+
+    /// <summary>The rest of the stream in memory, once it is known to nest no deeper than <see cref="MaxDepth"/>.</summary>
+    public static MemoryStream Shallow(Stream stream)
+    {
+        var document = new MemoryStream();
+        stream.CopyTo(document);
+        RequireShallow(XmlReader.Create(new MemoryStream(document.GetBuffer(), 0, (int)document.Length), ReaderSettings));
+        document.Position = 0;
+        return document;
+    }
+
+    /// <inheritdoc cref="Shallow(Stream)"/>
+    public static string Shallow(string text)
+    {
+        RequireShallow(Open(text, ReaderSettings));
+        return text;
+    }
+
+    /// <summary>The quotas of the JSON reader, which counts the depth itself, its root as the first level.</summary>
+    public static XmlDictionaryReaderQuotas JsonQuotas()
+    {
+        var quotas = new XmlDictionaryReaderQuotas();
+        XmlDictionaryReaderQuotas.Max.CopyTo(quotas);
+        quotas.MaxDepth = MaxDepth + 1;
+        return quotas;
     }
 
     /// <summary>Text is already decoded, so the encoding that its declaration names plays no part.</summary>
