@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using Vexa.DataModel.Line;
 using Vexa.Path;
 
@@ -17,7 +18,9 @@ public class CurveTests : VexaTest
         Assert.Equal([8f, _hill.Value(5), 0f, 0f], new[] { 10f, 25f, 20f, -5f }.Select(_hill.Value));
         Assert.Equal(3f, Curve(new(0, 3), new(0, 5), new(9, 5)).Value(0));
         Assert.Equal(5, _hill.GetSmoothPoints(_hill._ctrlPoints[0], 0.25f).Count);
-        Assert.Throws<ArgumentOutOfRangeException>(() => _hill.GetSmoothPoints(_hill._ctrlPoints[0], 0));
+        Assert.All(new[] { 0, -1, float.NaN, 1e-30f, 9e-6f },
+            step => Assert.Throws<ArgumentOutOfRangeException>(() => _hill.GetSmoothPoints(_hill._ctrlPoints[0], step)));
+        Assert.Equal(100_001, _hill.GetSmoothPoints(_hill._ctrlPoints[0], 1e-5f).Count);
     }
 
     [Fact]
@@ -65,6 +68,48 @@ public class CurveTests : VexaTest
         Assert.ThrowsAny<Exception>(setting.LoadFromFile);
         Assert.Equal([20, 180, 180, 180, 180, 180, 180, 180], setting.LineGroup.Lines_.Select(curve => curve.EndTime));
         Assert.Equal(Handles(_hill), Handles(setting.LineGroup.Lines_[0]));
+    }
+
+    [Theory]
+    [InlineData("<SmoothLineEx>.*?</SmoothLineEx>", "<SmoothLineEx xsi:nil=\"true\" />")]
+    [InlineData("<ControlPoint>.*?</ControlPoint>", "<ControlPoint xsi:nil=\"true\" />")]
+    [InlineData("<_ctrlPoints>.*?</_ctrlPoints>", "<_ctrlPoints />")]
+    [InlineData("<_keyPoints>.*?</_keyPoints>", "<_keyPoints xsi:nil=\"true\" />")]
+    [InlineData("<x>10</x>", "<x>NaN</x>")]
+    [InlineData("<y>8</y>", "<y>INF</y>")]
+    public void MalformedGroupFilesAreRefusedAndTheGroupStays(string part, string replacement)
+    {
+        new LineSetting { LinePath = Root + "a.xml", LineGroup = { Lines_ = [Curve(new(0, 0), new(10, 8))] } }.SaveToFile();
+        var setting = new LineSetting { LinePath = Root + "a.xml" };
+        setting.LoadFromFile();
+        var group = setting.LineGroup;
+
+        var document = Regex.Replace(Read("a.xml"), part, replacement, RegexOptions.Singleline);
+        Assert.NotEqual(Read("a.xml"), document);
+        ExpertFunction.Save(Root + "a.xml", document);
+        Assert.Throws<InvalidDataException>(setting.LoadFromFile);
+        Assert.Same(group, setting.LineGroup);
+        Assert.Equal(10, group.Lines_[0].EndTime);
+    }
+
+    [Fact]
+    public void MalformedCurveFilesAreRefused()
+    {
+        foreach (var spoil in new Action<SmoothLineEx>[]
+        {
+            curve => curve._ctrlPoints.Clear(),
+            curve => curve._ctrlPoints[1] = null!,
+            curve => curve._keyPoints[1] = new(float.NaN, 0),
+            curve => curve._ctrlPoints[0].CtrlPointFirst.Y = float.PositiveInfinity,
+        })
+        {
+            var curve = new SmoothLineEx(_hill);
+            spoil(curve);
+            ExpertFunction.XmlSerializerSave(Root + "hill.xml", curve);
+            Assert.Throws<InvalidDataException>(() => SmoothLineEx.LoadFromFile(Root + "hill.xml"));
+        }
+        ExpertFunction.XmlSerializerSave(Root + "hill.xml", _hill);
+        Assert.Equal(Handles(_hill), Handles(SmoothLineEx.LoadFromFile(Root + "hill.xml")!));
     }
 
     [Fact]

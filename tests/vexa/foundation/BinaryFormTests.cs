@@ -131,6 +131,42 @@ public class BinaryFormTests
     }
 
     [Fact]
+    public void DictionariesKeepTheirOrdinalComparer()
+    {
+        foreach (var comparer in new[] { StringComparer.OrdinalIgnoreCase, StringComparer.Ordinal })
+        {
+            var original = new Dictionary<string, int>(comparer) { ["a"] = 1 };
+            var theirs = new MemoryStream();
+            new BinaryFormatter().Serialize(theirs, original);
+            var ours = SerializableExtend.ToBinary(original);
+
+            foreach (var copy in new[] { SerializableExtend.ToObject(ours), SerializableExtend.ToObject(theirs.ToArray()),
+                SerializableExtend.序列化副本(original), new BinaryFormatter().Deserialize(new MemoryStream(ours)) })
+            {
+                var dictionary = (Dictionary<string, int>)copy;
+                Assert.Equal(comparer == StringComparer.OrdinalIgnoreCase, dictionary.ContainsKey("A"));
+                Assert.Equal(1, dictionary["a"]);
+            }
+            Assert.Same(comparer, ((Dictionary<string, int>)SerializableExtend.ToObject(ours)).Comparer);
+            Assert.Equal(theirs.ToArray(), SerializableExtend.对象转流(original).ToArray());
+        }
+    }
+
+    [Fact]
+    public void LoneSurrogatesAreWrittenAsReplacementCharacters()
+    {
+        object[] graph = ["a\uD800b", new[] { '\uDC00', 'c' }];
+        object[] replaced = ["a\uFFFDb", new[] { '\uFFFD', 'c' }, '\uFFFD'];
+        var theirs = new MemoryStream();
+        new BinaryFormatter().Serialize(theirs, graph);
+        Assert.Equal(theirs.ToArray(), SerializableExtend.对象转流(graph).ToArray());
+
+        var ours = SerializableExtend.ToBinary(graph.Append('\uD800').ToArray());
+        Assert.Equal(Dump(replaced), Dump(SerializableExtend.ToObject(ours)));
+        Assert.Equal(Dump(replaced), Dump(new BinaryFormatter().Deserialize(new MemoryStream(ours))));
+    }
+
+    [Fact]
     public void TextsStreamsAndAddressesReadBack()
     {
         Assert.Equal(Dump(Fleet()), Dump(序列化.字符转对象(序列化.对象转字符(Fleet()))));

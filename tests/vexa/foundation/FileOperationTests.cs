@@ -120,6 +120,39 @@ public class FileOperationTests : VexaTest
     }
 
     [Fact]
+    public void DeepDocumentsAreRefusedBeforeTheyAreRead()
+    {
+        foreach (var depth in new[] { 1000, 1001 })
+        {
+            // The innermost empty member is an element of its own in the data-contract forms.
+            var document = $"<Nest>{Repeated("<Inner>", depth)}{Repeated("</Inner>", depth)}</Nest>";
+            var chain = Enumerable.Range(1, depth - 1).Aggregate(new Nest(), (inner, _) => new Nest { Inner = inner });
+            var json = new MemoryStream();
+            SerializableExtend.JsonContractSerializerObject(json, chain);
+            var contract = SerializableExtend.契约Xml对象转字符(chain);
+            var reads = new (Func<Nest?> Read, int Links)[]
+            {
+                (() => SerializableExtend.Xml字符转对象<Nest>(document), depth),
+                (() => SerializableExtend.XmlDeserializeObject<Nest>(new MemoryStream(Encoding.UTF8.GetBytes(document))), depth),
+                (() => SerializableExtend.契约Xml字符转对象<Nest>(contract), depth - 1),
+                (() => SerializableExtend.XmlContractDeserializeObject<Nest>(new MemoryStream(Encoding.UTF8.GetBytes(contract))),
+                    depth - 1),
+                (() => SerializableExtend.JsonContractDeserializeObject<Nest>(new MemoryStream(json.ToArray())), depth - 1),
+            };
+            foreach (var (read, links) in reads)
+            {
+                if (depth > XmlSerializers.MaxDepth)
+                    Assert.Matches("嵌套过深|1001", Assert.ThrowsAny<Exception>(read).Message);
+                else
+                    Assert.Equal(links, Length(read()));
+            }
+        }
+
+        static string Repeated(string text, int count) => string.Concat(Enumerable.Repeat(text, count));
+        static int Length(Nest? nest) => nest?.Inner is { } inner ? 1 + Length(inner) : 0;
+    }
+
+    [Fact]
     public void IniEditsLeaveOtherLinesAlone()
     {
         var ini = Root + "a.ini";
@@ -161,6 +194,11 @@ public class FileOperationTests : VexaTest
     {
         public string? Title;
         public object? Extra;
+    }
+
+    public class Nest
+    {
+        public Nest? Inner;
     }
 
     private sealed class Look

@@ -87,11 +87,43 @@ public class PathTests : VexaTest
     }
 
     [Fact]
+    public void WalksListLinksButDoNotGoThroughThem()
+    {
+        Make("loop/a");
+        Directory.CreateSymbolicLink(OnDisk("loop/back"), OnDisk("loop"));
+        Directory.CreateSymbolicLink(OnDisk("loop/up"), OnDisk("loop"));
+        var walks = Task.Run(() =>
+        {
+            var all = Short(GetAllChildPaths(Root));
+            var walked = new List<string>();
+            ErgodicAllChildPath(Root, path =>
+            {
+                walked.Add(path);
+                return Ergodic.Complete;
+            });
+            var (pending, page, marker) = (new List<string> { Root }, new List<string>(), (string?)null);
+            FindFilesByTargetCount(100, null, false, pending, page, ref marker);
+            var mirrored = new List<string>();
+            ErgodicSourceTarget(Root + @"loop\", Root + @"copy\", (source, _) =>
+            {
+                mirrored.Add(source);
+                return true;
+            });
+            return (all, Short(walked), Short(page), Short(mirrored));
+        });
+
+        Assert.True(walks.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal(("loop/ loop/a loop/back/ loop/up/", "loop/ loop/a loop/back/ loop/up/", "loop/ loop/a loop/back/ loop/up/",
+            "loop/a loop/back/ loop/up/"), walks.Result);
+    }
+
+    [Fact]
     public void HideListsHiddenAndBusyEntries()
     {
         Make("sub/a", ".secret/inner/b");
         File.WriteAllText(OnDisk("HideFile.txt"), "*.META\r\n  \r\n\r\n sub \r\n舰.txt", Encoding.Unicode);
-        Assert.Equal("*.meta sub/ 舰.txt HideFile.txt", Short(GetHidePath(OnDisk(""))));
+        Assert.Equal("*.meta  sub/ 舰.txt HideFile.txt", Short(GetHidePath(OnDisk(""))));
+        Assert.Equal(Root, GetHidePath(OnDisk(""))[1]);
         Assert.Equal((false, true, false), (is隐藏(Root + @".secret\inner\"), is递归隐藏(Root + @".secret\inner\"), is递归隐藏(Root + @"sub\")));
 
         Assert.Equal((false, true), (is被占用(Root + @"sub\a", 0), is被占用(Root + "absent", 0)));

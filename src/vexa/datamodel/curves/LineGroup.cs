@@ -7,10 +7,13 @@ public class LineGroup
 
     public SmoothLineEx[] Lines_ = FlatCurves(Channels);
 
-    /// <summary>Joins the segments of a group that was just read, and makes up for curves that its file lacked.</summary>
+    /// <summary>
+    /// Joins the segments of a group that was just read, and makes up for curves that its file lacked. A malformed curve is a
+    /// format error.
+    /// </summary>
     internal void Complete()
     {
-        Array.ForEach(Lines_, curve => curve.Update());
+        Array.ForEach(Lines_ ?? throw SmoothLineEx.Malformed(), curve => SmoothLineEx.Checked(curve).Update());
         Lines_ = [.. Lines_, .. FlatCurves(int.Max(Channels - Lines_.Length, 0))];
     }
 

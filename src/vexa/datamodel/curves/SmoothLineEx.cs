@@ -11,6 +11,9 @@ public class SmoothLineEx
     private const float Smoothing = 0.6f;
     private const float Negligible = 1e-5f;
 
+    // Far finer than any drawing needs, and still a list of bounded size.
+    private const int MaxSteps = 100_000;
+
     public bool Active_ = true;
 
     /// <summary>One for each pair of neighbouring keys, in their order.</summary>
@@ -27,11 +30,12 @@ public class SmoothLineEx
     /// <summary>Fails on a curve without segments.</summary>
     public float EndTime => _ctrlPoints[^1].CtrlPointEnd.X;
 
-    /// <summary>Null when there is no such file.</summary>
+    /// <summary>Null when there is no such file. A curve that no edit could have left is a format error.</summary>
     public static SmoothLineEx? LoadFromFile(string path)
     {
         var curve = ExpertFunction.XmlSerializerRead<SmoothLineEx>(path);
-        curve?.Update();
+        if (curve is not null)
+            Checked(curve).Update();
         return curve;
     }
 
@@ -79,11 +83,13 @@ public class SmoothLineEx
         return point with { X = float.Min(float.Max(point.X, start.X), end.X) };
     }
 
-    /// <summary>The points at every multiple of the step below 1, and at 1.</summary>
+    /// <summary>The points at every multiple of the step below 1, and at 1. The step is at least 1/100,000.</summary>
     public List<Vector2> GetSmoothPoints(ControlPoint segment, float step)
     {
         if (!(step > 0f))
             throw new ArgumentOutOfRangeException(nameof(step), "步长必须大于0");
+        if (step < 1f / MaxSteps)
+            throw new ArgumentOutOfRangeException(nameof(step), $"步长过小，一段最多分成{MaxSteps}步");
 
         var points = new List<Vector2>();
         for (var t = 0f; t < 1f; t = points.Count * step)
@@ -208,6 +214,24 @@ public class SmoothLineEx
 
     /// <summary>Keys have no area of their own, so nothing is in it.</summary>
     public bool PointInKeyRect(Vector2 point, Vector2 key) => false;
+
+    /// <summary>
+    /// Refuses a curve from a file whose parts are missing, whose segments do not join its keys one to one, or that holds a
+    /// value that is not a number: each would fail every later evaluation and edit, or go on into the samples.
+    /// </summary>
+    internal static SmoothLineEx Checked(SmoothLineEx? curve)
+    {
+        if (curve is not { _ctrlPoints: { } segments, _keyPoints: { } keys } || segments.Contains(null!)
+            || segments.Count != int.Max(keys.Count - 1, 0)
+            || !keys.Concat(segments.SelectMany(Points)).All(point => float.IsFinite(point.X) && float.IsFinite(point.Y)))
+            throw Malformed();
+        return curve;
+
+        static Vector2[] Points(ControlPoint segment) =>
+            [segment.CtrlPointStart, segment.CtrlPointFirst, segment.CtrlPointSecond, segment.CtrlPointEnd];
+    }
+
+    internal static InvalidDataException Malformed() => new("曲线数据格式错误");
 
     internal static SmoothLineEx Flat()
     {

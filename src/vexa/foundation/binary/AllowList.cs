@@ -25,7 +25,7 @@ internal sealed class AllowList
         .. Primitives.Types, .. AddressLayouts.Types,
         typeof(object), typeof(string), typeof(Guid), typeof(Nullable<>),
         typeof(List<>), typeof(Dictionary<,>), typeof(KeyValuePair<,>),
-        ComparerOf<int>(), ComparerOf<int?>(), ComparerOf<object>(), ComparerOf<SlotKind>(),
+        ComparerOf<int>(), ComparerOf<int?>(), ComparerOf<object>(), ComparerOf<SlotKind>(), OrdinalComparerLayout.WireType,
         .. typeof(AllowList).Assembly.GetTypes().Where(ClassLayout.IsSerialisable),
     ]);
 

@@ -75,6 +75,8 @@ internal abstract class ClassLayout(Type type)
             return new AddressLayouts.EndPoint();
         if (type.IsAssignableTo(typeof(IPAddress)))
             return new AddressLayouts.Address();
+        if (type.IsAssignableTo(OrdinalComparerLayout.WireType))
+            return new OrdinalComparerLayout();
         if (!IsSerialisable(type))
             throw new SerializationException($"类型 {type} 未标记为可序列化");
         return type.IsAssignableTo(typeof(ISerializable)) ? new CustomLayout(type) : new FieldLayout(type);

@@ -6,7 +6,8 @@ namespace Vexa.Binary;
 /// <summary>Writes an object graph in the MS-NRBF format: the root, then each object in the order of its first mention.</summary>
 internal sealed class GraphWriter
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // A lone surrogate goes out as U+FFFD, as other writers of the format send it, rather than failing the whole graph.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly BinaryWriter _output;
     private readonly Action<Type>? _written;
@@ -17,7 +18,7 @@ internal sealed class GraphWriter
     private int _lastId;
 
     private GraphWriter(Stream stream, Action<Type>? written) =>
-        (_output, _written) = (new(stream, StrictUtf8, leaveOpen: true), written);
+        (_output, _written) = (new(stream, Utf8, leaveOpen: true), written);
 
     /// <param name="written">Hears the classes and array types that the payload names.</param>
     public static void Write(Stream stream, object graph, Action<Type>? written = null)

@@ -39,7 +39,7 @@ internal static class Primitives
         {
             case bool flag: output.Write(flag); break;
             case byte number: output.Write(number); break;
-            case char character: output.Write(character); break;
+            case char character: output.Write(char.IsSurrogate(character) ? '\uFFFD' : character); break;
             case decimal number: output.Write(number.ToString(CultureInfo.InvariantCulture)); break;
             case double number: output.Write(number); break;
             case short number: output.Write(number); break;

@@ -19,7 +19,12 @@ internal readonly record struct Slot(SlotKind Kind, byte Primitive = 0, WireName
         if (declared.IsSZArray && Primitives.Code(declared.GetElementType()!) is not 0 and var elementCode)
             return new(SlotKind.PrimitiveArray, elementCode);
 
-        var name = WireName.Of(value is null or System.Net.IPAddress ? declared : value.GetType());
+        var name = WireName.Of(value switch
+        {
+            null or System.Net.IPAddress => declared,
+            _ when value.GetType().IsAssignableTo(OrdinalComparerLayout.WireType) => OrdinalComparerLayout.WireType,
+            _ => value.GetType(),
+        });
         return new(name.IsCore ? SlotKind.SystemClass : SlotKind.Class, Class: name);
     }
 

@@ -43,6 +43,9 @@ internal static class HostPath
     /// <summary>The absolute host path of the directory that holds an entry.</summary>
     public static string Parent(string path) => SystemPath.GetDirectoryName(Full(path)) ?? Full(path);
 
+    /// <summary>A symbolic link or a junction, which may lead back to a directory that holds it.</summary>
+    public static bool IsLink(string path) => new DirectoryInfo(Full(path)).LinkTarget is not null;
+
     public static FileStream OpenRead(string path) => File.OpenRead(ToHost(path));
 
     /// <summary>Creates or replaces a file. A failure leaves the former one as it was.</summary>

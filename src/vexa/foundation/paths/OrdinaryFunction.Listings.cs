@@ -2,7 +2,8 @@ using Vexa.Eeum;
 
 namespace Vexa.Path;
 
-// Listings and walks. Entries are full paths, sorted by name. In a filter, a backslash stands for directories.
+// Listings and walks. Entries are full paths, sorted by name. In a filter, a backslash stands for directories. A walk lists a
+// linked directory but does not go through it.
 public static partial class OrdinaryFunction
 {
     private const string HideListName = "HideFile.txt";
@@ -33,7 +34,10 @@ public static partial class OrdinaryFunction
     public static bool ContainsFileFormat(IReadOnlyCollection<string>? formats, string? format, bool inverted) =>
         formats is not { Count: > 0 } || formats.Contains(format) != inverted;
 
-    /// <summary>A directory's hide list: its name patterns, the paths it names, and last the list's own file.</summary>
+    /// <summary>
+    /// A directory's hide list: its name patterns, the paths it names, and last the list's own file. An empty line is skipped;
+    /// one of white space alone names the directory itself.
+    /// </summary>
     public static List<string> GetHidePath(string? directory)
     {
         directory = Standard(directory);
@@ -44,8 +48,8 @@ public static partial class OrdinaryFunction
         return
         [
             .. File.ReadLines(HostPath.ToHost(list), GetType(list))
-                .Select(line => line.Trim())
                 .Where(line => line.Length > 0)
+                .Select(line => line.Trim())
                 .Select(line => line.Contains("*.") ? line.ToLowerInvariant() : Standard(directory + line)),
             list,
         ];
@@ -86,7 +90,7 @@ public static partial class OrdinaryFunction
                 }
 
                 findDirs.Remove(directory);
-                findDirs.AddRange(entries.Where(IsDirectory).Where(findDirAction ?? (_ => true)));
+                findDirs.AddRange(entries.Where(IsWalkedInto).Where(findDirAction ?? (_ => true)));
             }
         }
     }
@@ -107,7 +111,7 @@ public static partial class OrdinaryFunction
             return HostPath.List(directory).TrueForAll(entry => func(entry) switch
             {
                 Ergodic.End => false,
-                Ergodic.Complete when IsDirectory(entry) => ErgodicAllChildPath(entry, func),
+                Ergodic.Complete when IsWalkedInto(entry) => ErgodicAllChildPath(entry, func),
                 _ => true,
             });
         }
@@ -141,10 +145,13 @@ public static partial class OrdinaryFunction
         foreach (var entry in GetChildPaths(path))
         {
             var target = targetPath + GetName(entry);
-            if (func(entry, target) && IsDirectory(entry))
+            if (func(entry, target) && IsWalkedInto(entry))
                 ErgodicSourceTarget(entry, target, func);
         }
     }
+
+    // Two links back to their own directory would make a walk endless.
+    private static bool IsWalkedInto(string entry) => IsDirectory(entry) && !HostPath.IsLink(entry);
 
     private static Predicate<string> Filter(string? formats, bool inverted)
     {
@@ -169,7 +176,7 @@ public static partial class OrdinaryFunction
         foreach (var entry in HostPath.List(directory))
         {
             found.Add(entry);
-            if (IsDirectory(entry))
+            if (IsWalkedInto(entry))
                 Descendants(entry, found);
         }
         return found;

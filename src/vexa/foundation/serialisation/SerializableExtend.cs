@@ -61,18 +61,19 @@ public static class SerializableExtend
     }
 
     public static T? XmlContractDeserializeObject<T>(Stream stream, IEnumerable<Type>? types = null) =>
-        ReadContract<T>(XmlReader.Create(stream), types);
+        ReadContract<T>(XmlReader.Create(XmlSerializers.Shallow(stream)), types);
 
     public static string 契约Xml对象转字符(object 字符, IEnumerable<Type>? 类型 = null) =>
         WrittenText(Encoding.UTF8, stream => new DataContractSerializer(字符.GetType(), 类型).WriteObject(stream, 字符));
 
-    public static T? 契约Xml字符转对象<T>(string 字符, IEnumerable<Type>? 类型 = null) => ReadContract<T>(XmlSerializers.Open(字符), 类型);
+    public static T? 契约Xml字符转对象<T>(string 字符, IEnumerable<Type>? 类型 = null) => ReadContract<T>(XmlSerializers.Open(XmlSerializers.Shallow(字符)), 类型);
 
     public static void JsonContractSerializerObject(Stream stream, object serializerObject, IEnumerable<Type>? types = null) =>
         new DataContractJsonSerializer(serializerObject.GetType(), types).WriteObject(stream, serializerObject);
 
     public static T? JsonContractDeserializeObject<T>(Stream stream, IEnumerable<Type>? types = null) =>
-        As<T>(new DataContractJsonSerializer(typeof(T), types).ReadObject(stream));
+        As<T>(new DataContractJsonSerializer(typeof(T), types).ReadObject(
+            JsonReaderWriterFactory.CreateJsonReader(stream, XmlSerializers.JsonQuotas())));
 
     internal static string WrittenText(Encoding encoding, Action<Stream> write)
     {

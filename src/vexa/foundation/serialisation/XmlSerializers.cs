@@ -18,6 +18,9 @@ internal static class XmlSerializers
 
     private static readonly ConditionalWeakTable<Type, object> HasXmlForm = [];
 
+    /// <summary>The most levels of elements in a document that is read.</summary>
+    public const int MaxDepth = 1000;
+
     private static readonly XmlReaderSettings ReaderSettings = new() { IgnoreWhitespace = true };
 
     // Files written elsewhere may declare a legacy code page.
@@ -54,19 +57,67 @@ internal static class XmlSerializers
     public static object? Read(Type type, Stream stream, IEnumerable<Type>? extraTypes)
     {
         var serializer = For(type, extraTypes);
-        using var reader = XmlReader.Create(stream, ReaderSettings);
+        using var reader = XmlReader.Create(Shallow(stream), ReaderSettings);
         return serializer.Deserialize(reader);
     }
 
     public static object? Read(Type type, string text, IEnumerable<Type>? extraTypes)
     {
-        using var reader = Open(text, ReaderSettings);
+        using var reader = Open(Shallow(text), ReaderSettings);
         return For(type, extraTypes).Deserialize(reader);
+    }
+
+    /// <summary>The rest of the stream in memory, once it is known to nest no deeper than <see cref="MaxDepth"/>.</summary>
+    public static MemoryStream Shallow(Stream stream)
+    {
+        var document = new MemoryStream();
+        stream.CopyTo(document);
+        RequireShallow(XmlReader.Create(new MemoryStream(document.GetBuffer(), 0, (int)document.Length), ReaderSettings));
+        document.Position = 0;
+        return document;
+    }
+
+    /// <inheritdoc cref="Shallow(Stream)"/>
+    public static string Shallow(string text)
+    {
+        RequireShallow(Open(text, ReaderSettings));
+        return text;
+    }
+
+    /// <summary>The quotas of the JSON reader, which counts the depth itself, its root as the first level.</summary>
+    public static XmlDictionaryReaderQuotas JsonQuotas()
+    {
+        var quotas = new XmlDictionaryReaderQuotas();
+        XmlDictionaryReaderQuotas.Max.CopyTo(quotas);
+        quotas.MaxDepth = MaxDepth + 1;
+        return quotas;
     }
 
     /// <summary>Text is already decoded, so the encoding that its declaration names plays no part.</summary>
     public static XmlReader Open(string text, XmlReaderSettings? settings = null) =>
         XmlReader.Create(new StringReader(text.TrimStart('\uFEFF')), settings);
+
+    /// <summary>
+    /// A document of a type that holds itself is read by one more level of calls for each level of elements, so a deep one
+    /// would end the process. A document that is not well formed is left to the serialiser, which reports it as usual.
+    /// </summary>
+    private static void RequireShallow(XmlReader document)
+    {
+        using (document)
+        {
+            try
+            {
+                while (document.Read())
+                {
+                    if (document.Depth > MaxDepth)
+                        throw new InvalidOperationException("XML 文档嵌套过深");
+                }
+            }
+            catch (XmlException)
+            {
+            }
+        }
+    }
 
     /// <summary>False for a class with a member that XML cannot hold, such as a dictionary. It generates no code.</summary>
     private static bool TryImport(Type type)

@@ -9,6 +9,9 @@ public partial class StringExtend
     private const int LastFirstLevelCode = 0xD7F9;
     private const int FirstTrailByte = 0xA1;
 
+    // A second-level character, the only one that is given a reading of its own.
+    private const int ShenzhenCode = 0xDBDA;
+
     // In the Chinese sort order, what comes before a boundary has the letter below it.
     private const string Boundaries = "八嚓咑妸发旮铪讥咔垃妈拏噢妑七呥仨他哇夕丫帀咗";
     private const string LettersBefore = "ABCDEFGHJKLMNOPQRSTWXYZ";
@@ -17,9 +20,23 @@ public partial class StringExtend
     private static readonly int[] 拼音值 = [.. SyllableColumn(0).Select(code => Convert.ToInt32(code, 16))];
     private static readonly string[] 拼音 = [.. SyllableColumn(1)];
 
-    /// <summary>Replaces each character whose reading is known by its syllable and leaves the others as they are.</summary>
-    public static string CharactersToPinYin(string characters) =>
-        string.Concat(characters.Select(character => character == '圳' ? "Zhen" : Syllable(character) ?? character.ToString()));
+    /// <summary>
+    /// Replaces each Chinese character by the syllable of the last first-level code at or below its own, and leaves other
+    /// characters as they are. So a second-level character reads as the last syllable, and one coded below the first level
+    /// gives nothing.
+    /// </summary>
+    public static string CharactersToPinYin(string characters)
+    {
+        var text = new StringBuilder(characters.Length * 3);
+        foreach (var character in characters)
+        {
+            if (character is < '一' or > '龥' || Code(character) is not { } code)
+                text.Append(character);
+            else
+                text.Append(code == ShenzhenCode ? "Zhen" : SyllableAtOrBelow(code));
+        }
+        return text.ToString();
+    }
 
     /// <summary>The initial of a first-level character, a single Latin character in upper case, or else "?".</summary>
     public static string 获取汉字首字母(string 汉字)
@@ -45,17 +62,18 @@ public partial class StringExtend
     }
 
     /// <summary>Null outside the first level.</summary>
-    private static string? Syllable(char character)
+    private static string? Syllable(char character) => Code(character) is { } code
+        && (code & 0xFF) >= FirstTrailByte && code <= LastFirstLevelCode ? SyllableAtOrBelow(code) : null;
+
+    /// <summary>The two bytes of a character in code page 936, the first one high; null for a single byte.</summary>
+    private static int? Code(char character) =>
+        CodePage936.GetBytes([character]) is [var lead, var trail] ? lead << 8 | trail : null;
+
+    /// <summary>Null below the first syllable.</summary>
+    private static string? SyllableAtOrBelow(int code)
     {
-        if (CodePage936.GetBytes([character]) is not [var lead, >= FirstTrailByte and var trail])
-            return null;
-
-        var code = lead << 8 | trail;
-        if (code < 拼音值[0] || code > LastFirstLevelCode)
-            return null;
-
         var index = Array.BinarySearch(拼音值, code);
-        return 拼音[index >= 0 ? index : ~index - 1];
+        return (index >= 0 ? index : ~index - 1) is >= 0 and var found ? 拼音[found] : null;
     }
 
     private static IEnumerable<string> SyllableColumn(int column)
