@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Loader;
 using System.Xml.Linq;
 using Vexa.DataModel;
@@ -69,6 +70,31 @@ public class NodeTests : VexaTest
         var visits = 0;
         Assert.Throws<InvalidOperationException>(
             () => _root.ErgodicAllChild(_ => ++visits < 100 ? Node.ChildErgodic.Complete : Node.ChildErgodic.End));
+    }
+
+    [Fact]
+    public void TreesOfAnyDepthAreWalkedAndTooDeepOnesRefusedInFiles()
+    {
+        // On a call per level, this work would end the process; it runs in a process of its own.
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Vexa.TestPeer"), ["deep", OnDisk("")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var peer = Process.Start(start)!;
+        var (said, complained) = (peer.StandardOutput.ReadToEndAsync(), peer.StandardError.ReadToEndAsync());
+        Assert.True(peer.WaitForExit(60_000));
+        Assert.Equal((0, ""), (peer.ExitCode, complained.Result));
+        Assert.Equal(
+            [
+                "walked 100000, level 100000, root r",
+                "merged 100000 below r",
+                "linked to level 100000",
+                "save refused: ArgumentException 节点树的层数超过1000 (Parameter 'root'), file False",
+                "read refused: InvalidDataException 节点树的层数超过1000",
+                "stored and read 998 levels",
+            ],
+            said.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

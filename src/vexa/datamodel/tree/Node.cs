@@ -168,23 +168,32 @@ public partial class Node : ChangedObject
     /// <summary>Links the subtree's parent references. A node whose last child has a parent counts as linked.</summary>
     public void UpdateRelation()
     {
-        // Each node's children are taken in order, each linked and then its own subtree, as the definition reads.
+        // Each node's children are taken in order, each linked and then its own subtree, as the definition reads. A child
+        // may not be a node on the way down or above this one; knowing those, the walk needs no search upwards per child.
         var pending = new Stack<(Node Parent, Node[] Children, int Next)>();
+        var above = new HashSet<Node>(ReferenceEqualityComparer.Instance);
+        for (var node = _parent; node is not null && above.Add(node); node = node._parent)
+            continue;
         Link(this);
         while (pending.TryPop(out var frame))
         {
             if (frame.Next == frame.Children.Length)
+            {
+                above.Remove(frame.Parent);
                 continue;
+            }
 
             pending.Push(frame with { Next = frame.Next + 1 });
             var child = frame.Children[frame.Next];
-            child.Parent = frame.Parent;
+            if (above.Contains(child))
+                throw new ArgumentException(CycleMessage);
+            child.SetParent(frame.Parent, isChecked: true);
             Link(child);
         }
 
         void Link(Node node)
         {
-            if (node._childs is not [.., { _parent: not null }])
+            if (node._childs is not [.., { _parent: not null }] && above.Add(node))
                 pending.Push((node, node._childs.ToArray(), 0));
         }
     }
