@@ -46,6 +46,15 @@ internal sealed class TreeSaves : Benchmark
         watch.Restart();
         var walked = deeper.GetAllChilds().Length;
         Report($"walk of a tree {walked} deep", watch.Elapsed.TotalMilliseconds, "ms");
+        var wide = new Node("Wide");
+        for (var child = 0; child < walked; child++)
+            wide.Childs.Add(new($"Child{child}"));
+        watch.Restart();
+        new Node().Merge(wide);
+        Report($"merge of a tree {wide.ChildCount} wide", watch.Elapsed.TotalMilliseconds, "ms");
+        watch.Restart();
+        new Node().Merge(deeper);
+        Report($"merge of a tree {walked} deep", watch.Elapsed.TotalMilliseconds, "ms");
 
         void Save() => DataReadWrite.XmlSerializerSaveNode(folder["tree.xml"], tree, [typeof(Vector2)]);
     }

@@ -119,10 +119,14 @@ public class NodeTests : VexaTest
     {
         var source = Tree("other", "a/x");
         (source[0].Subjoin, source[0][0].Subjoin) = (1, 2);
+        // A second "a" lands on the same node; a name with a separator is a path.
+        source.AddChild(new Node("a") { Subjoin = 4 });
+        source.AddChild(new Node("d/g") { Subjoin = 3 });
         Assert.False(_root.Merge(source[0]));
         Assert.True(_root.Merge(source));
-        Assert.Equal(("other", "a b c x d e f"), (_root.Name, Names(_root.GetAllChilds())));
-        Assert.Equal((2, "a x"), (_root.GetSubjoinByAllNode<int>(), Names(_root.GetAllNodesBySubjoin<int>())));
+        Assert.Equal(("other", "a b c x d g e f"), (_root.Name, Names(_root.GetAllChilds())));
+        Assert.Equal((3, "a x g"), (_root.GetSubjoinByAllNode<int>(), Names(_root.GetAllNodesBySubjoin<int>())));
+        Assert.Equal(4, _root[0].Subjoin);
     }
 
     [Fact]

@@ -220,13 +220,31 @@ public partial class Node : ChangedObject
 
         // The nodes reached so far on the way down from here, this one first.
         var way = new List<Node> { this };
+        var named = new Dictionary<Node, Dictionary<string, Node>>(ReferenceEqualityComparer.Instance);
         foreach (var (source, depth) in sources)
         {
             way.RemoveRange(depth, way.Count - depth);
-            way.Add(way[^1].CreateChild(source._name));
+            way.Add(ChildNamed(way[^1], source._name));
             way[^1].Subjoin = source._Subjoin;
         }
         return true;
+
+        // What CreateChild gives, without going through all the children of a node for each one that is merged into it.
+        Node ChildNamed(Node parent, string name)
+        {
+            if (name.Length == 0 || name.AsSpan().ContainsAny('/', '\\'))
+                return parent.CreateChild(name);
+
+            if (!named.TryGetValue(parent, out var children))
+            {
+                named[parent] = children = new(StringComparer.Ordinal);
+                foreach (var child in parent._childs)
+                    children.TryAdd(child._name, child);
+            }
+            if (!children.TryGetValue(name, out var found))
+                parent.Admit(null, children[name] = found = new Node(name));
+            return found;
+        }
     }
 
     /// <summary>Lets a subclass react when its children change; it is told where the new items begin.</summary>
