@@ -11,8 +11,8 @@ namespace Vexa.DataModel;
 public static class DataReadWrite
 {
     /// <summary>
-    /// How deep the elements of a stored tree may nest, payloads included. The XML serialiser descends one call per element,
-    /// and a tree within this bound fits the stack of any thread.
+    /// How deep the elements of a stored tree may nest, the root's and the payloads' included. The XML serialiser descends
+    /// one call per element; within this bound it needs less than a stack of 256 KiB.
     /// </summary>
     internal const int MaxDepth = 1000;
 
