@@ -33,7 +33,39 @@ internal sealed class TreeSaves : Benchmark
         Report("one save", watch.Elapsed.TotalMilliseconds / Saves, "ms");
         Report($"assemblies loaded by {Saves} saves", AssemblyCount() - before, "");
 
+        // The deepest tree that may be stored, and a walk of one a hundred times deeper.
+        var deep = Chain(DataReadWrite.MaxDepth - 1);
+        DataReadWrite.XmlSerializerSaveNode(folder["deep.xml"], deep);
+        watch.Restart();
+        DataReadWrite.XmlSerializerSaveNode(folder["deep.xml"], deep);
+        Report($"save of a tree {DataReadWrite.MaxDepth} deep", watch.Elapsed.TotalMilliseconds, "ms");
+        watch.Restart();
+        _ = DataReadWrite.XmlSerializerReadNode(folder["deep.xml"]);
+        Report($"read of a tree {DataReadWrite.MaxDepth} deep", watch.Elapsed.TotalMilliseconds, "ms");
+        var deeper = Chain(100 * DataReadWrite.MaxDepth);
+        watch.Restart();
+        var walked = deeper.GetAllChilds().Length;
+        Report($"walk of a tree {walked} deep", watch.Elapsed.TotalMilliseconds, "ms");
+        var wide = new Node("Wide");
+        for (var child = 0; child < walked; child++)
+            wide.Childs.Add(new($"Child{child}"));
+        watch.Restart();
+        new Node().Merge(wide);
+        Report($"merge of a tree {wide.ChildCount} wide", watch.Elapsed.TotalMilliseconds, "ms");
+        watch.Restart();
+        new Node().Merge(deeper);
+        Report($"merge of a tree {walked} deep", watch.Elapsed.TotalMilliseconds, "ms");
+
         void Save() => DataReadWrite.XmlSerializerSaveNode(folder["tree.xml"], tree, [typeof(Vector2)]);
+    }
+
+    private static Node Chain(int depth)
+    {
+        var root = new Node("Deep");
+        var node = root;
+        for (var level = 0; level < depth; level++)
+            node = node.AddChild($"Level{level}");
+        return root;
     }
 
     private static int AssemblyCount() => AppDomain.CurrentDomain.GetAssemblies().Length;

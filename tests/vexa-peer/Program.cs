@@ -7,9 +7,12 @@ using VexaTestPeer;
 if (args is [("exit" or "linger") and var ending, var work])
     return UnsavedWork.Run(work, linger: ending == "linger");
 
+if (args is ["deep", var scratch])
+    return DeepTree.Run(scratch);
+
 if (args is not [("server" or "client") and var role, var folder])
 {
-    Console.Error.WriteLine("Usage: Vexa.TestPeer server|client|exit|linger FOLDER");
+    Console.Error.WriteLine("Usage: Vexa.TestPeer server|client|exit|linger|deep FOLDER");
     return 2;
 }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Loader;
 using System.Xml.Linq;
 using Vexa.DataModel;
@@ -39,6 +40,64 @@ public class NodeTests : VexaTest
     }
 
     [Fact]
+    public void ANodeCannotBecomeItsOwnDescendant()
+    {
+        var (a, b) = (_root[0], _root[0][0]);
+        var c = b[0];
+        var attempts = new Action[]
+        {
+            () => b.AddChild(a),
+            () => c.InsertChild(0, _root),
+            () => a.Parent = c,
+            () => b[0] = a,
+            () => b.AddChild(b),
+            () => c.Childs.Add(a),
+            () => c.Childs.Insert(0, b),
+            () => c.Childs = [new("x"), _root],
+        };
+        Assert.All(attempts, attempt => Assert.StartsWith("节点不能成为自己或祖先的子节点", MessageOf(attempt)));
+        Assert.All(attempts, attempt => Assert.Throws<ArgumentException>(attempt));
+        Assert.Equal(("r/a/b/c", "a b c d e f"), (c.PathName, Names(_root.GetAllChilds())));
+        Assert.Equal((_root, a, b), (a.Parent, b.Parent, c.Parent));
+
+        // A cleared list leaves its children's references, and they still count as the way up.
+        b.Childs.Clear();
+        Assert.Throws<ArgumentException>(() => c.AddChild(b));
+        Assert.Equal((0, 3), (c.ChildCount, c.Level));
+
+        // A list changed without notice can still close a ring, and a walk then fails instead of going round.
+        _root.Childs.AddRange([a, _root]);
+        var visits = 0;
+        Assert.Throws<InvalidOperationException>(
+            () => _root.ErgodicAllChild(_ => ++visits < 100 ? Node.ChildErgodic.Complete : Node.ChildErgodic.End));
+    }
+
+    [Fact]
+    public void TreesOfAnyDepthAreWalkedAndTooDeepOnesRefusedInFiles()
+    {
+        // On a call per level, this work would end the process; it runs in a process of its own.
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Vexa.TestPeer"), ["deep", OnDisk("")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var peer = Process.Start(start)!;
+        var (said, complained) = (peer.StandardOutput.ReadToEndAsync(), peer.StandardError.ReadToEndAsync());
+        Assert.True(peer.WaitForExit(60_000));
+        Assert.Equal((0, ""), (peer.ExitCode, complained.Result));
+        Assert.Equal(
+            [
+                "walked 100000, level 100000, root r",
+                "merged 100000 below r",
+                "linked to level 100000",
+                "save refused: ArgumentException 节点树的层数超过1000 (Parameter 'root'), file False",
+                "read refused: InvalidDataException 节点树的层数超过1000",
+                "stored and read 998 levels",
+            ],
+            said.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void WalksPruneAndStop()
     {
         var seen = new List<Node>();
@@ -60,10 +119,14 @@ public class NodeTests : VexaTest
     {
         var source = Tree("other", "a/x");
         (source[0].Subjoin, source[0][0].Subjoin) = (1, 2);
+        // A second "a" lands on the same node; a name with a separator is a path.
+        source.AddChild(new Node("a") { Subjoin = 4 });
+        source.AddChild(new Node("d/g") { Subjoin = 3 });
         Assert.False(_root.Merge(source[0]));
         Assert.True(_root.Merge(source));
-        Assert.Equal(("other", "a b c x d e f"), (_root.Name, Names(_root.GetAllChilds())));
-        Assert.Equal((2, "a x"), (_root.GetSubjoinByAllNode<int>(), Names(_root.GetAllNodesBySubjoin<int>())));
+        Assert.Equal(("other", "a b c x d g e f"), (_root.Name, Names(_root.GetAllChilds())));
+        Assert.Equal((3, "a x g"), (_root.GetSubjoinByAllNode<int>(), Names(_root.GetAllNodesBySubjoin<int>())));
+        Assert.Equal(4, _root[0].Subjoin);
     }
 
     [Fact]
@@ -122,6 +185,29 @@ public class NodeTests : VexaTest
 
         DataReadWrite.FileModification(File1, text => text + "!");
         Assert.Equal("\uFEFFtree.xml!"u8, File.ReadAllBytes(OnDisk("tree.xml")));
+        DataReadWrite.FileModification(File1, text => text);
+        Assert.Equal("\uFEFFtree.xml!"u8, File.ReadAllBytes(OnDisk("tree.xml")));
+
+        // Text in another encoding is not turned into replacement characters.
+        byte[] foreign = [0xC4, 0xE3, 0xBA, 0xC3];
+        File.WriteAllBytes(OnDisk("tree.xml"), foreign);
+        Assert.Throws<InvalidDataException>(() => DataReadWrite.FileModification(File1, text => text));
+        Assert.Equal(foreign, File.ReadAllBytes(OnDisk("tree.xml")));
+    }
+
+    [Fact]
+    public void TextOfAnyKindIsStoredAndReadBack()
+    {
+        string[] names = [" \t\n ", "a\u0001b", "_x0041_", "\uD800", "😀"];
+        foreach (var name in names)
+            _root.AddChild(new Node(name) { Subjoin = name.Trim().Length == 0 ? name : "  " });
+        DataReadWrite.XmlSerializerSaveNode(File1, _root);
+
+        var stored = XDocument.Load(OnDisk("tree.xml")).Root!.Elements("Node").Skip(3).ToArray();
+        Assert.Equal([" \t\n ", null, "_x0041_", null, "😀"], stored.Select(node => (string?)node.Attribute("Name")));
+        var read = DataReadWrite.XmlSerializerReadNode(File1)!;
+        Assert.Equal(names, read.Childs.Skip(3).Select(node => node.Name));
+        Assert.Equal([" \t\n ", "  ", "  ", "  ", "  "], read.Childs.Skip(3).Select(node => node.Subjoin));
     }
 
     private static Node Tree(string name, params string[] paths) =>

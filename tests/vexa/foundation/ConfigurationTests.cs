@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Xml.Linq;
 using Vexa;
 using Vexa.Network;
 using Vexa.Path;
@@ -49,14 +50,41 @@ public class ConfigurationTests : VexaTest
         Make("test.hjpz");
         EnvironmentConfig.Name = "test";
         EnvironmentConfig.SetConfig("unknown", new Uri("http://localhost"));
-        EnvironmentConfig.Save();
+        Assert.False(EnvironmentConfig.Save());
+        Assert.Equal(1, TakeError("配置保存失败"));
         Assert.Equal("test.hjpz", Read("test.hjpz"));
 
         EnvironmentConfig.SetConfig("unknown", null);
-        EnvironmentConfig.Save();
-        EnvironmentConfig.Save();
+        Assert.True(EnvironmentConfig.Save());
+        Assert.True(EnvironmentConfig.Save());
         Assert.Equal("test.hjpz test.hjpz.bak", Short(OrdinaryFunction.GetFiles(Root)));
         Assert.Equal("test.hjpz", Read("test.hjpz.bak"));
+    }
+
+    [Fact]
+    public void TextThatXmlCannotHoldIsStoredAndAllElseAsBefore()
+    {
+        var entries = new (string Key, string Value, string Note)[]
+        {
+            ("bell", "a\u0001b", "plain"),
+            ("key\u0002", "_x0041_ \uD800", "note\u001F"),
+            ("blank", " \t\r\n ", " "),
+            ("escape-like", "_x0041_", "😀"),
+        };
+        foreach (var (key, value, note) in entries)
+            EnvironmentConfig.SetConfig(key, value, note);
+        Assert.True(EnvironmentConfig.Save());
+
+        var stored = XDocument.Load(OnDisk("test.hjpz")).Root!.Elements().ToDictionary(
+            entry => (string?)entry.Attribute("Name") ?? "",
+            entry => string.Concat(entry.Elements().Select(element => element.Name.LocalName)));
+        Assert.Equal(("EscapedValueExplain", "ValueExplain"), (stored["bell"], stored["escape-like"]));
+        Assert.Contains("<Value>_x0041_</Value>", Read("test.hjpz"));
+
+        EnvironmentConfig.Name = "test";
+        Assert.False(EnvironmentConfig.IsLoadFailed);
+        Assert.Equal(entries, entries.Select(entry => (entry.Key, (string)EnvironmentConfig.GetConfig(entry.Key)!,
+            EnvironmentConfig.Configuration.FindChildByName<EnvironmentConfig.Config>(entry.Key)!.Explain!)));
     }
 
     [Theory, InlineData("exit"), InlineData("linger")]

@@ -31,17 +31,7 @@ public partial class Node
         SplitPath(childPath ?? "") is [var first, .. var rest] && first == Root._name ? Root.Follow(rest) : null;
 
     /// <summary>Walks the descendants; the callback may change the tree. False when it ended the walk.</summary>
-    public bool ErgodicAllChild(Func<Node, ChildErgodic> Callback)
-    {
-        for (var i = 0; i < _childs.Count; i++)
-        {
-            var child = _childs[i];
-            var answer = Callback(child);
-            if (answer == ChildErgodic.End || (answer == ChildErgodic.Complete && !child.ErgodicAllChild(Callback)))
-                return false;
-        }
-        return true;
-    }
+    public bool ErgodicAllChild(Func<Node, ChildErgodic> Callback) => Walk((node, _) => Callback(node));
 
     /// <summary>Walks the ancestors, nearest first, while the callback answers true.</summary>
     public bool ErgodicAllParent(Func<Node, bool> Callback) => Ancestors().All(Callback);
@@ -84,11 +74,45 @@ public partial class Node
     private List<Node> Descendants()
     {
         var found = new List<Node>();
-        ErgodicAllChild(node =>
+        Walk((node, _) =>
         {
             found.Add(node);
             return ChildErgodic.Complete;
         });
         return found;
+    }
+
+    /// <summary>
+    /// The walk, with the depth of each node below this one (1 for a child). It keeps its own stack, so a tree of any depth
+    /// can be walked; the child count is read again before each child. A node that lies under itself, which only a list
+    /// changed without notice can make, ends the walk with an error instead of a walk without end.
+    /// </summary>
+    internal bool Walk(Func<Node, int, ChildErgodic> visit)
+    {
+        var path = new Stack<(Node Node, int Next)>();
+        var onPath = new HashSet<Node>(ReferenceEqualityComparer.Instance) { this };
+        path.Push((this, 0));
+        while (path.TryPop(out var frame))
+        {
+            if (frame.Next >= frame.Node._childs.Count)
+            {
+                onPath.Remove(frame.Node);
+                continue;
+            }
+
+            path.Push(frame with { Next = frame.Next + 1 });
+            var child = frame.Node._childs[frame.Next];
+            switch (visit(child, path.Count))
+            {
+                case ChildErgodic.End:
+                    return false;
+                case ChildErgodic.Complete when !onPath.Add(child):
+                    throw new InvalidOperationException(CycleMessage);
+                case ChildErgodic.Complete:
+                    path.Push((child, 0));
+                    break;
+            }
+        }
+        return true;
     }
 }

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Runtime.Serialization;
 using System.Xml.Serialization;
 using Vexa.ExtendFunction;
@@ -11,11 +12,16 @@ namespace Vexa.DataModel;
 public partial class Node : ChangedObject
 {
     internal const string EmptyNameMessage = "Name不能为空";
+    internal const string CycleMessage = "节点不能成为自己或祖先的子节点";
 
     private ObservableCollection<Node> _childs = [];
     private Node? _parent;
     private string _name;
     private object? _Subjoin;
+
+    // The node that is being added to the child list and that is known not to be an ancestor.
+    [NonSerialized]
+    private Node? _admitted;
 
     /// <summary>A node named after its class.</summary>
     public Node()
@@ -37,7 +43,7 @@ public partial class Node : ChangedObject
         }
     }
 
-    [XmlAttribute]
+    [XmlIgnore]
     public string Name
     {
         get => _name;
@@ -46,6 +52,21 @@ public partial class Node : ChangedObject
             _name = string.IsNullOrEmpty(value) ? throw new ArgumentException(EmptyNameMessage) : value;
             OnPropertyChanged(nameof(Name));
         }
+    }
+
+    /// <summary>The name in the XML form, unless XML cannot hold it; then it is <see cref="EscapedName"/>.</summary>
+    [XmlAttribute(nameof(Name)), Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
+    public string? XmlName
+    {
+        get => XmlSafeText.Plain(_name);
+        set => Name = value!;
+    }
+
+    [XmlAttribute, Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
+    public string? EscapedName
+    {
+        get => XmlSafeText.Escaped(_name);
+        set => Name = XmlSafeText.Unescape(value!);
     }
 
     /// <summary>
@@ -57,6 +78,8 @@ public partial class Node : ChangedObject
         get => _childs;
         set
         {
+            foreach (var child in value)
+                RefuseAncestor(child);
             value.CollectionChanged -= 集合子更改;
             value.CollectionChanged += 集合子更改;
             _childs = value;
@@ -64,21 +87,12 @@ public partial class Node : ChangedObject
         }
     }
 
+    /// <summary>A node under which this one lies is refused.</summary>
     [XmlIgnore]
     public Node? Parent
     {
         get => _parent;
-        set
-        {
-            if (_parent == value)
-                return;
-
-            _parent?._childs.Remove(this);
-            _parent = value;
-            // From the end, where a child that has just been added is.
-            if (value?._childs.LastIndexOf(this) < 0)
-                value._childs.Add(this);
-        }
+        set => SetParent(value, isChecked: false);
     }
 
     /// <summary>-1 without a parent.</summary>
@@ -111,9 +125,10 @@ public partial class Node : ChangedObject
             if (_childs[index] == value)
                 return;
 
+            RefuseAncestor(value);
             _childs[index]._parent = null;
             _childs[index] = value;
-            value.Parent = this;
+            value.SetParent(this, isChecked: true);
         }
     }
 
@@ -125,7 +140,7 @@ public partial class Node : ChangedObject
     public Node AddChild(string 名字)
     {
         if (FindChildByName(名字) is not { } child)
-            AddChild(child = new Node(名字));
+            Admit(null, child = new Node(名字));
         return child;
     }
 
@@ -153,13 +168,33 @@ public partial class Node : ChangedObject
     /// <summary>Links the subtree's parent references. A node whose last child has a parent counts as linked.</summary>
     public void UpdateRelation()
     {
-        if (_childs is [.., { _parent: not null }])
-            return;
-
-        foreach (var child in _childs.ToArray())
+        // Each node's children are taken in order, each linked and then its own subtree, as the definition reads. A child
+        // may not be a node on the way down or above this one; knowing those, the walk needs no search upwards per child.
+        var pending = new Stack<(Node Parent, Node[] Children, int Next)>();
+        var above = new HashSet<Node>(ReferenceEqualityComparer.Instance);
+        for (var node = _parent; node is not null && above.Add(node); node = node._parent)
+            continue;
+        Link(this);
+        while (pending.TryPop(out var frame))
         {
-            child.Parent = this;
-            child.UpdateRelation();
+            if (frame.Next == frame.Children.Length)
+            {
+                above.Remove(frame.Parent);
+                continue;
+            }
+
+            pending.Push(frame with { Next = frame.Next + 1 });
+            var child = frame.Children[frame.Next];
+            if (above.Contains(child))
+                throw new ArgumentException(CycleMessage);
+            child.SetParent(frame.Parent, isChecked: true);
+            Link(child);
+        }
+
+        void Link(Node node)
+        {
+            if (node._childs is not [.., { _parent: not null }] && above.Add(node))
+                pending.Push((node, node._childs.ToArray(), 0));
         }
     }
 
@@ -173,9 +208,43 @@ public partial class Node : ChangedObject
 
         Name = 被合并节点._name;
         Subjoin = 被合并节点._Subjoin;
-        foreach (var source in 被合并节点.GetAllChilds())
-            CreateChild(source.PathName[被合并节点._name.Length..]).Subjoin = source._Subjoin;
+
+        // Each descendant lands where its path below the source leads from here. The whole list is taken first, as this
+        // node may lie inside the source.
+        var sources = new List<(Node Node, int Depth)>();
+        被合并节点.Walk((node, depth) =>
+        {
+            sources.Add((node, depth));
+            return ChildErgodic.Complete;
+        });
+
+        // The nodes reached so far on the way down from here, this one first.
+        var way = new List<Node> { this };
+        var named = new Dictionary<Node, Dictionary<string, Node>>(ReferenceEqualityComparer.Instance);
+        foreach (var (source, depth) in sources)
+        {
+            way.RemoveRange(depth, way.Count - depth);
+            way.Add(ChildNamed(way[^1], source._name));
+            way[^1].Subjoin = source._Subjoin;
+        }
         return true;
+
+        // What CreateChild gives, without going through all the children of a node for each one that is merged into it.
+        Node ChildNamed(Node parent, string name)
+        {
+            if (name.Length == 0 || name.AsSpan().ContainsAny('/', '\\'))
+                return parent.CreateChild(name);
+
+            if (!named.TryGetValue(parent, out var children))
+            {
+                named[parent] = children = new(StringComparer.Ordinal);
+                foreach (var child in parent._childs)
+                    children.TryAdd(child._name, child);
+            }
+            if (!children.TryGetValue(name, out var found))
+                parent.Admit(null, children[name] = found = new Node(name));
+            return found;
+        }
     }
 
     /// <summary>Lets a subclass react when its children change; it is told where the new items begin.</summary>
@@ -183,22 +252,79 @@ public partial class Node : ChangedObject
     {
     }
 
+    /// <summary>
+    /// Refuses a node under which this one lies: made its child, it would be its own descendant, and every walk up or down
+    /// the tree would go round for ever. The walk up follows the parent references, as <see cref="Level"/> does.
+    /// </summary>
+    private void RefuseAncestor(Node node)
+    {
+        for (var above = this; above is not null; above = above._parent)
+        {
+            if (above == node)
+                throw new ArgumentException(CycleMessage, nameof(node));
+        }
+    }
+
     private void InsertOrAppend(int? index, Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (index is null)
-            _childs.Add(node);
-        else
-            _childs.Insert(index.Value, node);
+        RefuseAncestor(node);
+        Admit(index, node);
+    }
+
+    /// <summary>Adds a node that is known not to be an ancestor.</summary>
+    private void Admit(int? index, Node node)
+    {
+        _admitted = node;
+        try
+        {
+            if (index is null)
+                _childs.Add(node);
+            else
+                _childs.Insert(index.Value, node);
+        }
+        finally
+        {
+            _admitted = null;
+        }
         node._parent = this;
+    }
+
+    private void SetParent(Node? value, bool isChecked)
+    {
+        if (_parent == value)
+            return;
+
+        if (!isChecked)
+            value?.RefuseAncestor(this);
+        _parent?._childs.Remove(this);
+        _parent = value;
+        // From the end, where a child that has just been added is.
+        if (value?._childs.LastIndexOf(this) < 0)
+            value.Admit(null, this);
     }
 
     private void 集合子更改(object sender, NotifyCollectionChangedEventArgs e)
     {
         if (e.Action == NotifyCollectionChangedAction.Remove && e.OldStartingIndex < e.OldItems?.Count)
             (e.OldItems[e.OldStartingIndex] as Node)?.Parent = null;
-        else if (e.Action == NotifyCollectionChangedAction.Add)
-            _childs[e.NewStartingIndex]?.Parent = this;
+        else if (e.Action == NotifyCollectionChangedAction.Add && _childs[e.NewStartingIndex] is { } added)
+        {
+            // Added to the list directly: an ancestor is taken out again before anyone else hears of it.
+            if (added != _admitted)
+            {
+                try
+                {
+                    RefuseAncestor(added);
+                }
+                catch (ArgumentException)
+                {
+                    ((List<Node>)_childs).RemoveAt(e.NewStartingIndex);
+                    throw;
+                }
+            }
+            added.SetParent(this, isChecked: true);
+        }
         集合更改时(e.NewStartingIndex);
     }
 

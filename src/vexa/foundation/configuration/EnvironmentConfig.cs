@@ -1,4 +1,7 @@
+using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
+using System.Xml.Serialization;
+using Korvane.Engine;
 using Vexa.DataModel;
 using Vexa.Path;
 
@@ -115,14 +118,17 @@ public static class EnvironmentConfig
         }
     }
 
-    public static void Save()
+    /// <inheritdoc cref="Save(string)"/>
+    public static bool Save()
     {
         lock (Gate)
-            Save(ConfigurationFile);
+            return Save(ConfigurationFile);
     }
 
-    /// <summary>Never fails: a save that cannot be made leaves the former file as it was.</summary>
-    public static void Save(string fileName)
+    /// <summary>
+    /// Throws nothing: a save that cannot be made leaves the former file as it was, logs an error and gives false.
+    /// </summary>
+    public static bool Save(string fileName)
     {
         lock (Gate)
         {
@@ -135,20 +141,19 @@ public static class EnvironmentConfig
                     _unreadFile = null;
                 }
                 ExpertFunction.Save(fileName, document);
+                return true;
             }
-            catch (Exception)
+            catch (Exception failure)
             {
-                // The usual caller is the end of the process, where nobody could act on it.
+                // The usual caller is the end of the process, where the log is the only one left to tell.
+                Log.Error($"配置保存失败：{fileName}：{failure.GetBaseException().Message}");
+                return false;
             }
         }
     }
 
-    /// <summary>Saves if there is no file yet.</summary>
-    public static void NoFileSaved()
-    {
-        if (!IsExistsFile)
-            Save();
-    }
+    /// <summary>Saves if there is no file yet; false when that save failed.</summary>
+    public static bool NoFileSaved() => IsExistsFile || Save();
 
     [MemberNotNull(nameof(Configuration))]
     private static void Init()
@@ -198,9 +203,40 @@ public static class EnvironmentConfig
         {
         }
 
+        [XmlIgnore]
         public string? Value { get; set; }
 
         /// <summary>A note for whoever edits the file.</summary>
+        [XmlIgnore]
         public string? Explain { get; set; }
+
+        // A text that XML cannot hold as it is goes to an element of its own, so that every other one keeps its form.
+        [XmlElement(nameof(Value)), Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
+        public string? XmlValue
+        {
+            get => XmlSafeText.Plain(Value);
+            set => Value = value;
+        }
+
+        [Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
+        public string? EscapedValue
+        {
+            get => XmlSafeText.Escaped(Value);
+            set => Value = value is null ? null : XmlSafeText.Unescape(value);
+        }
+
+        [XmlElement(nameof(Explain)), Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
+        public string? XmlExplain
+        {
+            get => XmlSafeText.Plain(Explain);
+            set => Explain = value;
+        }
+
+        [Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
+        public string? EscapedExplain
+        {
+            get => XmlSafeText.Escaped(Explain);
+            set => Explain = value is null ? null : XmlSafeText.Unescape(value);
+        }
     }
 }
