@@ -90,15 +90,11 @@ public static class DataReadWrite
         return document.ToArray();
     }
 
-    /// <summary>Reads through a document without building anything, and refuses one that nests too deep.</summary>
     private static void RequireShallow(Stream document)
     {
-        using var reader = XmlReader.Create(document, new() { CloseInput = false, IgnoreWhitespace = true });
-        while (reader.Read())
-        {
-            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
-                throw new InvalidDataException(TooDeepMessage);
-        }
+        var reader = XmlReader.Create(document, new() { CloseInput = false, IgnoreWhitespace = true });
+        if (XmlSerializers.NestsDeeperThan(reader, MaxDepth))
+            throw new InvalidDataException(TooDeepMessage);
     }
 
     private static Type[] KnownTypes(IEnumerable<Type>? extra) =>

@@ -99,9 +99,19 @@ internal static class XmlSerializers
 
     /// <summary>
     /// A document of a type that holds itself is read by one more level of calls for each level of elements, so a deep one
-    /// would end the process. A document that is not well formed is left to the serialiser, which reports it as usual.
+    /// would end the process.
     /// </summary>
     private static void RequireShallow(XmlReader document)
+    {
+        if (NestsDeeperThan(document, MaxDepth))
+            throw new InvalidOperationException("XML 文档嵌套过深");
+    }
+
+    /// <summary>
+    /// Reads through a document, building nothing, to tell whether its elements nest more than so many levels, the root's
+    /// being the first. A document that is not well formed counts as shallow: its reader reports it as usual.
+    /// </summary>
+    public static bool NestsDeeperThan(XmlReader document, int levels)
     {
         using (document)
         {
@@ -109,13 +119,14 @@ internal static class XmlSerializers
             {
                 while (document.Read())
                 {
-                    if (document.Depth > MaxDepth)
-                        throw new InvalidOperationException("XML 文档嵌套过深");
+                    if (document.NodeType == XmlNodeType.Element && document.Depth >= levels)
+                        return true;
                 }
             }
             catch (XmlException)
             {
             }
+            return false;
         }
     }
 
