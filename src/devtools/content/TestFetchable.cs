@@ -42,17 +42,22 @@ public class TestFetchable : Behaviour
             load.Release();
     }
 
+    /// <summary>Reports the time of a failed load too; there is nothing to show then.</summary>
     public IEnumerator Delay_Load(string key)
     {
         using var load = ContentDelivery.Load<SceneObject>(key);
-        yield return load.Follow((template, time) => Show(key, template, time), progress => Log.Error($"{key}:{progress}"));
+        yield return load.Timed(time =>
+        {
+            ReportUi(key, time);
+            load.Result?.Instantiate(trans_ui);
+        }, progress => Log.Error($"{key}:{progress}"));
     }
 
-    /// <summary>The instance goes again with its handle.</summary>
+    /// <summary>Reports the time of a failed load too. The instance goes again with its handle.</summary>
     public IEnumerator Delay_Async(string key)
     {
         using var load = ContentDelivery.Instantiate(key, trans_ui);
-        yield return load.Follow((_, time) => ReportUi(key, time), progress => Log.Error($"{key}:{progress}"));
+        yield return load.Timed(time => ReportUi(key, time), progress => Log.Error($"{key}:{progress}"));
     }
 
     protected override void OnFrame()

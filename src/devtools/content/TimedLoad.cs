@@ -13,12 +13,17 @@ internal static class TimedLoad
     public static void Then<T>(this ContentHandle<T> request, Action<T, long> loaded)
     {
         var watch = Stopwatch.StartNew();
-        request.WhenDone(() => Conclude(request, watch, loaded));
+        request.WhenDone(() => Conclude(request, watch.ElapsedMilliseconds, loaded));
     }
 
     /// <summary>The same as a step routine, which a failure of <paramref name="loaded"/> ends.</summary>
     /// <param name="waiting">Gets the progress in every frame until the request is done.</param>
-    public static IEnumerator Follow<T>(this ContentHandle<T> request, Action<T, long> loaded, Action<float>? waiting = null)
+    public static IEnumerator Follow<T>(this ContentHandle<T> request, Action<T, long> loaded, Action<float>? waiting = null) =>
+        request.Timed(time => Conclude(request, time, loaded), waiting);
+
+    /// <summary>A step routine that hands on the milliseconds of a request once it is done, whether it succeeded or not.</summary>
+    /// <param name="waiting">Gets the progress in every frame until the request is done.</param>
+    public static IEnumerator Timed(this ContentHandle request, Action<long> done, Action<float>? waiting = null)
     {
         var watch = Stopwatch.StartNew();
         while (!request.IsDone)
@@ -26,13 +31,13 @@ internal static class TimedLoad
             waiting?.Invoke(request.Progress);
             yield return null;
         }
-        Conclude(request, watch, loaded);
+        done(watch.ElapsedMilliseconds);
     }
 
-    private static void Conclude<T>(ContentHandle<T> request, Stopwatch watch, Action<T, long> loaded)
+    private static void Conclude<T>(ContentHandle<T> request, long time, Action<T, long> loaded)
     {
         if (request.Result is { } result)
-            loaded(result, watch.ElapsedMilliseconds);
+            loaded(result, time);
         else
             request.Release();
     }

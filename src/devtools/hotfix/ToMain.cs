@@ -98,7 +98,7 @@ public class ToMain : Behaviour
 
     private void SetUpEntry()
     {
-        type_Main = appdomain.GetScriptType(EntryType);
+        type_Main = ScriptTypeOf(EntryType);
         method_OnUpdate = ScriptMethods.Require(type_Main, "OnUpdate", 1);
         method_SetToMain = ScriptMethods.Require(type_Main, "SetToMain", 1);
         method_OnExecute = ScriptMethods.Require(type_Main, "OnExecute", 0);
@@ -106,6 +106,19 @@ public class ToMain : Behaviour
         Instance_Main = appdomain.Instantiate(EntryType);
         PinBox();
         appdomain.Invoke(method_SetToMain, Instance_Main, Self);
+    }
+
+    /// <summary>A name that the script assembly does not define cannot be taken as one of its types.</summary>
+    private Type ScriptTypeOf(string name)
+    {
+        try
+        {
+            return appdomain.GetScriptType(name);
+        }
+        catch (TypeLoadException notScript)
+        {
+            throw new InvalidCastException(notScript.Message, notScript);
+        }
     }
 
     private SceneObject CreateCity(string name)

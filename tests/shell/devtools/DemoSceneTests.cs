@@ -81,11 +81,15 @@ public sealed class DemoSceneTests : ToolTest
             demo.grid.Items.Where(slot => slot.index >= 0).OrderBy(slot => slot.index).Select(slot => slot.itemData);
     }
 
-    [Fact]
-    public void TheScratchBehaviourLogsItsOffset()
+    // Fast time drifts the point below zero, where wrapping is not the same as dropping the whole part.
+    [Theory]
+    [InlineData(1f, "(-0.41, -0.61)")]
+    [InlineData(120f, "(0.80, 0.20)")]
+    public void TheScratchBehaviourLogsItsOffset(float timeScale, string offset)
     {
+        Time.Scale = timeScale;
         Open("test");
-        Assert.Equal("(-0.41, -0.61)", Logged[^1]);
+        Assert.Equal(offset, Logged[^1]);
     }
 
     private void Open(string scene)

@@ -36,16 +36,27 @@ public sealed class LoadTimeTests : ToolTest
     {
         _tool.name = _tool.atlasName = "Atlantis";
         Send(InputEvent.KeyDown(Key.Q), InputEvent.KeyDown(Key.W), InputEvent.KeyDown(Key.A), InputEvent.KeyDown(Key.KeypadEnter));
-        _tool.StartRoutine(_tool.Delay_Load("Atlantis"));
-        _tool.StartRoutine(_tool.Delay_Async("Atlantis"));
         _tool.StartRoutine(_tool.ILoadScene_1("Atlantis", SceneMode.Additive));
         _tool.StartRoutine(_tool.ILoadScene_2("Atlantis", SceneMode.Additive));
         Step(3);
 
-        Assert.Equal(4, TakeError("0"));
+        Assert.Equal(2, TakeError("0"));
         Assert.Empty(Reports);
         Assert.True(_tool.Transform.Children.IsEmpty);
         Assert.Equal(0, ContentDelivery.HandleCount);
+    }
+
+    [Theory]
+    [InlineData("Trials/OrderCard", 1)]
+    [InlineData("Atlantis", 0)]
+    public void TheDelayedLoadsReportTheirTimeWhateverTheOutcome(string key, int instances)
+    {
+        Finish(_tool.StartRoutine(_tool.Delay_Load(key)));
+        Finish(_tool.StartRoutine(_tool.Delay_Async(key)));
+
+        Assert.Equal([$"{key}：UI加载时间=#", $"{key}：UI加载时间=#"], Reports);
+        Assert.Equal((instances, 0), (_tool.Transform.Children.Length, ContentDelivery.HandleCount));
+        TakeError($"{key}:0");
     }
 
     [Fact]

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Reflection.Emit;
+
 namespace Korvane.Shell.Tests.DevTools;
 
 public sealed class ToMainTests : ToolTest
@@ -24,6 +27,24 @@ public sealed class ToMainTests : ToolTest
         Assert.Equal(["OnUpdate 125", "OnExecute", "OnUpdate 125", "OnExecute2"], calls);
         Assert.Equal(ToMain.MostCities, Stage.Active.Roots.Count(root => root.Name == "asd2"));
         Assert.Single(Stage.Active.Roots, root => root.Name == "asd3");
+    }
+
+    [Fact]
+    public void AnAssemblyWithoutTheEntryTypeFailsAsAnInvalidCast()
+    {
+        Directory.CreateDirectory(Temp["data/assets"]);
+        var empty = new PersistedAssemblyBuilder(new AssemblyName("HotFix_Project"), typeof(object).Assembly);
+        empty.DefineDynamicModule("HotFix_Project");
+        using (var file = File.Create(Temp["data/assets/HotFix_Project.dll"]))
+            empty.Save(file);
+
+        var host = new SceneObject("Host").Add<ToMain>();
+        StepUntil(() => Logged.Any(line => line.Contains(nameof(InvalidCastException), StringComparison.Ordinal)));
+        Step(5);
+
+        Assert.Equal(1, TakeError(nameof(InvalidCastException)));
+        Assert.Null(host.Instance_Main);
+        Assert.Single(Stage.Active.Roots);
     }
 
     [Fact]

@@ -105,15 +105,34 @@ public sealed class HotUpdateTests : UpdateTest
     }
 
     [Fact]
-    public void AFailedCatalogueCheckIsRepeatedWithoutANotice()
+    public void AFailedCatalogueCheckIsRepeatedOnYes()
     {
-        Site.Server.On("/Test/Android/catalogue.hash", HttpReply.NotFound, HttpReply.HangUp, new HttpReply("other"));
+        Site.Server.On("/Test/Android/catalogue.hash", HttpReply.NotFound, new HttpReply("down", 500), new HttpReply("other"));
         Site.Server.Otherwise = call => Site.Serve(call with { Path = call.Path.Replace("/Test", "") });
         Open(configure: update => update.isTest = true);
         Update.StartHotUpdate();
+        ConfirmNotice();
+        ConfirmNotice();
         RunToHandOver();
 
+        Assert.Equal(3, CallsTo("/Test/Android/catalogue.hash"));
         Assert.DoesNotContain(Site.Server.Calls, call => call.Path.StartsWith("/Android"));
+    }
+
+    [Fact]
+    public void AMissingHotResourceListIsLoadedAgainOnYes()
+    {
+        Open(parts => parts with { Platform = PlatformKind.IPhone });
+        CheckVersion.Instance.isExist = false;
+        Update.StartHotUpdate();
+        StepUntil(() => Stage.Find("ErrorTipPanel") is not null);
+        Step(10);
+        Assert.Single(Logged, line => line.StartsWith("The hot resource list cannot be loaded", StringComparison.Ordinal));
+
+        ContentDelivery.Mount(Library(("HotResName.txt", "Sound/horn")));
+        ConfirmNotice();
+        RunToHandOver();
+        Assert.True(Update.IsNeedUpdate("Sound/horn"));
     }
 
     [Theory]

@@ -5,11 +5,14 @@ namespace Korvane.SystemTests.DevTools;
 public sealed class ConsoleDemoTests
 {
     [Fact]
-    public void TheThreeStatesRunInTurnForOneToFourSecondsEach()
+    public void TheThreeStatesRunInTurnForOneToFourSecondsEachAndThenTheDemoIdles()
     {
         var program = Path.Combine(Repository.OutputOf("Korvane.DevTools"), "Korvane.DevTools");
         using var demo = new AppProcess(new ProcessStartInfo(program));
         demo.WaitFor("Step3 OnExit");
+
+        // Four ticks of 0.3 s.
+        demo.StaysQuietFor(TimeSpan.FromSeconds(1.2));
 
         string[] states = ["Step1", "Step2", "Step3"];
         var calls = states.SelectMany(state => new[] { $"{state} OnEnter", $"{state} OnExecute", $"{state} OnExit" });

@@ -28,6 +28,7 @@ public sealed class HostFaultTests : ShellTest
     [InlineData("junk", "/Config.json")]
     [InlineData("junk", "/VideoConfig.json")]
     [InlineData("cut short", "/Video/")]
+    [InlineData("missing", "/Android/catalogue.hash")]
     [InlineData("missing", "/Android/catalogue.json")]
     [InlineData("junk", "/Android/catalogue.json")]
     [InlineData("cut short", "/Android/catalogue.json")]
@@ -67,15 +68,37 @@ public sealed class HostFaultTests : ShellTest
         static string BundleIn(string site) => Directory.GetFiles($"{site}/Android", "HotFix_Project*").Single();
     }
 
-    private void RunThrough(Action heal)
+    [Fact]
+    public void AnUnlistedIPhoneBuildWithoutContentAsksBeforeItLooksForTheHotResourceListAgain()
+    {
+        _system.Backend.KnowsBuild = false;
+        Open(PlatformKind.IPhone);
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            StepUntil(() => NoticeIsUp);
+            StepSeconds(3);
+            Assert.Equal(attempt + 1, Logged.Count(line => line.StartsWith("The hot resource list", StringComparison.Ordinal)));
+            Confirm();
+        }
+        Assert.Null(GameMain.Instance);
+    }
+
+    private void Open(PlatformKind platform = PlatformKind.Desktop)
     {
         var data = Path.Combine(Repository.AppFolder, "data");
         Restart(parts => parts with
         {
             Folders = new Folders(data, parts.Folders.Persistent) { ContentKey = _system.Packing.PublicKey! },
             Settings = new Dictionary<string, string> { ["config-host"] = _system.Host, ["account-host"] = _system.Host },
+            Platform = platform,
         });
         Stage.Open(BuiltIn.Require<SceneAsset>("Scenes/Start"));
+    }
+
+    private void RunThrough(Action heal)
+    {
+        Open();
 
         // The first Yes meets the same fault again.
         StepUntil(() => NoticeIsUp);

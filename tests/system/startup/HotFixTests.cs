@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Korvane.Packer;
 
@@ -35,6 +37,27 @@ public sealed class HotFixTests : IDisposable
 
         Assert.Equal(0, app.Stop());
         Assert.Empty(app.Errors);
+    }
+
+    [Fact]
+    public void WithTheDebugPortTakenTheGameStartsWithoutTheListenerAndSaysSo()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 56000);
+        try
+        {
+            taken.Start();
+        }
+        catch (SocketException)
+        {
+            // Something else holds it already, which does as well.
+        }
+
+        var app = _system.Start("--set", "script-debug=on");
+        app.WaitFor(Deployment.EnteredGame);
+
+        Assert.Equal(0, app.Stop());
+        Assert.Empty(app.Errors);
+        Assert.Single(app.Lines, line => line.Contains("The script debugger cannot listen on port 56000"));
     }
 
     [Fact]

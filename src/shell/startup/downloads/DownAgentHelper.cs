@@ -13,7 +13,7 @@ public class DownAgentHelper : Behaviour, IDisposable
 
     public event EventHandler<WebRequestAgentHelperCompleteEventArgs>? WebRequestAgentHelperComplete;
 
-    /// <summary>A network error or an HTTP error status.</summary>
+    /// <summary>No whole reply: the host could not be reached, the reply was cut short, or the file cannot be read.</summary>
     public event EventHandler<WebRequestAgentHelperErrorEventArgs>? WebRequestAgentHelperError;
 
     public bool IsFree => m_NimboWebRequest is null;
@@ -47,12 +47,13 @@ public class DownAgentHelper : Behaviour, IDisposable
         if (m_NimboWebRequest is not { IsDone: true } request)
             return;
 
-        if (request.Error is { } error)
+        if (request.IsNetworkError)
         {
-            WebRequestAgentHelperError?.Invoke(this, new(error));
+            WebRequestAgentHelperError?.Invoke(this, new(request.Error!));
             return;
         }
 
+        // A reply with an error status is a reply: its body goes on, and the receiver judges it.
         Logger.Log("======SDK Version Update.m_WebRequestAgentHelperCompleteEventHandler");
         WebRequestAgentHelperComplete?.Invoke(this, new(request.Bytes));
     }

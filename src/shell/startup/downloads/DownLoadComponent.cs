@@ -10,7 +10,10 @@ public class DownLoadComponent : Behaviour
 
     private DownAgentHelper[] downLoadHelperArray = [];
 
-    /// <summary>The callback is never called when the request fails, nor when every agent is busy: there is no queue.</summary>
+    /// <summary>
+    /// The callback gets the body of any reply, an error page included. It is never called when no reply comes, nor when every
+    /// agent is busy: there is no queue.
+    /// </summary>
     public void RequestUrl(string url, Action<object>? successCallback)
     {
         if (Array.Find(downLoadHelperArray, agent => agent.IsFree) is not { } free)

@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Scripting;
 
@@ -12,7 +13,7 @@ public partial class HFXBindingAndRegister
     public void InitializeHotrun(ScriptDomain appdomain)
     {
         if (App.Setting("script-debug") == "on")
-            appdomain.StartDebugService(DebugPort);
+            StartDebugService(appdomain);
 
         BindFramework(appdomain.Bindings);
         BindStartUp(appdomain.Bindings);
@@ -26,5 +27,18 @@ public partial class HFXBindingAndRegister
 
         RegisterCallbacks(appdomain.Callbacks);
         appdomain.Bindings.Verify();
+    }
+
+    /// <summary>A debugger is a help, not a need: without the port the game starts all the same.</summary>
+    private static void StartDebugService(ScriptDomain appdomain)
+    {
+        try
+        {
+            appdomain.StartDebugService(DebugPort);
+        }
+        catch (SocketException taken)
+        {
+            Log.Warning($"The script debugger cannot listen on port {DebugPort}, so the game runs without it: {taken.Message}");
+        }
     }
 }

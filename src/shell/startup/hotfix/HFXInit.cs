@@ -1,10 +1,12 @@
+using System.Reflection;
 using Korvane.Engine.Content;
 using Korvane.Engine.Scripting;
 using Korvane.Engine.Web;
 
 /// <summary>
-/// Brings the hot-fix assembly into the script domain, and only one that the publisher vouches for. A load that fails or is
-/// refused shows the notice, whose Yes tries again.
+/// Brings the hot-fix assembly into the script domain, and only one that the publisher vouches for. When its bytes cannot be
+/// had, or are refused, the notice is shown, whose Yes tries again. An assembly that has come but cannot run is logged as an
+/// error: trying again would bring the same bytes.
 /// </summary>
 public class HFXInit
 {
@@ -58,7 +60,7 @@ public class HFXInit
         GameRoot.Instance!.DownLoadComponent.RequestUrl(path, bytes =>
         {
             fs = new MemoryStream((byte[])bytes);
-            LoadIntoDomain(appDomain, loaded, () => LoadHotFixAssemblyInStreamingAssets(appDomain, loaded));
+            LoadIntoDomain(appDomain, loaded);
         });
     }
 
@@ -77,12 +79,10 @@ public class HFXInit
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            Fail(failure.Message, Retry);
+            Fail(failure.Message, () => LoadHotFixAssembly(appDomain, loaded));
             return;
         }
-        LoadIntoDomain(appDomain, loaded, Retry);
-
-        void Retry() => LoadHotFixAssembly(appDomain, loaded);
+        LoadIntoDomain(appDomain, loaded);
     }
 
     private static void Fail(string reason, Action retry)
@@ -95,10 +95,11 @@ public class HFXInit
     private void Execute(ScriptDomain appDomain, Action loaded)
     {
         if (++isExecute == 2)
-            LoadIntoDomain(appDomain, loaded, () => Init(appDomain, loaded));
+            LoadIntoDomain(appDomain, loaded);
     }
 
-    private void LoadIntoDomain(ScriptDomain appDomain, Action loaded, Action retry)
+    /// <summary>What cannot load here is no assembly for this shell, or one built against other members of it.</summary>
+    private void LoadIntoDomain(ScriptDomain appDomain, Action loaded)
     {
         try
         {
@@ -109,9 +110,13 @@ public class HFXInit
         }
         catch (Exception failure)
         {
-            Fail(failure.Message, retry);
+            Log.Error($"{AssemblyName} cannot run: {Cause(failure)}");
             return;
         }
         loaded();
     }
+
+    private static string Cause(Exception failure) => failure is ReflectionTypeLoadException { LoaderExceptions: var inner }
+        ? string.Join(" ", inner.OfType<Exception>().Select(Cause).Distinct())
+        : $"{failure.GetType().Name}: {failure.Message}";
 }

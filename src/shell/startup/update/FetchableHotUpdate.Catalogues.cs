@@ -73,7 +73,7 @@ public partial class FetchableHotUpdate
         yield return check;
         if (check.Result is not { } changed)
         {
-            StartCatalogueStep();
+            RetryNotice.Show("The catalogues cannot be checked: " + check.Failure?.Message, StartCatalogueStep);
             yield break;
         }
 

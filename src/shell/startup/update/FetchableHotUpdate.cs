@@ -48,7 +48,7 @@ public partial class FetchableHotUpdate : Behaviour
             hotUpdatePanel.Destroy();
     }
 
-    /// <summary>Loads the hot resource list, trying until it is there, and hands over to the launcher.</summary>
+    /// <summary>Loads the hot resource list and hands over to the launcher. Without the list the player is asked to try again.</summary>
     public void StartGame()
     {
         hotResList.Clear();
@@ -57,7 +57,7 @@ public partial class FetchableHotUpdate : Behaviour
             if (handle.Result is not { } list)
             {
                 handle.Release();
-                StartGame();
+                RetryNotice.Show("The hot resource list cannot be loaded: " + handle.Failure?.Message, StartGame);
                 return;
             }
 

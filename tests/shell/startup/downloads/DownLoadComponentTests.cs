@@ -27,7 +27,7 @@ public sealed class DownLoadComponentTests : ShellTest
     }
 
     [Fact]
-    public void TheAgentIsFreeAgainAfterAnyFailure()
+    public void AnErrorPageIsAReplyAndTheAgentIsFreeAgainAfterAnyFailure()
     {
         var pool = CreateGameRoot().DownLoadComponent;
         var good = _server.On("/good", new HttpReply("good"));
@@ -45,7 +45,7 @@ public sealed class DownLoadComponentTests : ShellTest
             StepUntil(() => pool.Require<DownAgentHelper>("agent-0").IsFree);
         }
 
-        Assert.Equal(["good"], _replies);
+        Assert.Equal(["Not found", "good"], _replies);
         Assert.Equal(1, TakeError("aground"));
     }
 

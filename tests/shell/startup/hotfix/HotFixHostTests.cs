@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using Korvane.Engine.Content;
 using Korvane.Engine.Scripting;
@@ -37,21 +39,54 @@ public sealed class HotFixHostTests : ShellTest
         Assert.Contains("OnEvent with 2 ", Assert.Throws<MissingMethodException>(() => host.OnEvent(5, "data")).Message);
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData(new byte[] { 1, 2, 3 })]
-    public void AMissingOrBrokenAssemblyShowsTheNoticeWhoseYesTriesAgain(byte[]? assembly)
+    [Fact]
+    public void AMissingAssemblyShowsTheNoticeWhoseYesTriesAgain()
     {
-        var first = assembly is null ? null : Publish(assembly);
         StartFramework(root => root.LoadsHotFix = true);
         StepUntil(() => NoticeYes is not null);
         TakeError("HotFix_Project.dll was not loaded");
 
-        first?.Unload();
         Publish(TestScripts.Assembly);
         NoticeYes!.Clicked.Raise();
 
         StepUntil(() => EntryCalls == Started);
+    }
+
+    [Fact]
+    public void AnAssemblyThatCannotRunIsAnErrorThatNamesItsCauseAndNoNotice()
+    {
+        Publish([1, 2, 3]);
+        StartFramework(root => root.LoadsHotFix = true);
+        StepUntil(() => Logged.Any(line => line.StartsWith("HotFix_Project.dll cannot run", StringComparison.Ordinal)));
+        StepSeconds(1);
+
+        Assert.Equal(1, TakeError("HotFix_Project.dll cannot run: BadImageFormatException"));
+        Assert.Null(NoticeYes);
+        Assert.Equal("1024", EntryCalls);
+    }
+
+    [Fact]
+    public void ATakenDebugPortIsAWarningAndTheEntryStartsWithoutTheListener()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, HFXBindingAndRegister.DebugPort);
+        try
+        {
+            taken.Start();
+        }
+        catch (SocketException)
+        {
+            // Something else holds it already, which does as well.
+        }
+
+        Restart(parts => parts with { Settings = new Dictionary<string, string> { ["script-debug"] = "on" } });
+        CreateUiRoot();
+        Publish(TestScripts.Assembly);
+        StartFramework(root => root.LoadsHotFix = true);
+        StepUntil(() => EntryCalls == Started);
+
+        Assert.Single(Logged, line => line.StartsWith("The script debugger cannot listen on port 56000", StringComparison.Ordinal));
+        Assert.Null(Service<HFXMain>().appdomain.DebugPort);
+        Assert.Null(NoticeYes);
     }
 
     [Fact]
