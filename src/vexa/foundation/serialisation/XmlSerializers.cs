@@ -18,7 +18,7 @@ internal static class XmlSerializers
 
     private static readonly ConditionalWeakTable<Type, object> HasXmlForm = [];
 
-    /// <summary>The most levels of elements in a document that is read.</summary>
+    /// <summary>The most levels of elements below the root of a document that is read.</summary>
     public const int MaxDepth = 1000;
 
     private static readonly XmlReaderSettings ReaderSettings = new() { IgnoreWhitespace = true };
@@ -103,7 +103,7 @@ internal static class XmlSerializers
     /// </summary>
     private static void RequireShallow(XmlReader document)
     {
-        if (NestsDeeperThan(document, MaxDepth))
+        if (NestsDeeperThan(document, MaxDepth + 1))
             throw new InvalidOperationException("XML 文档嵌套过深");
     }
 
