@@ -1,4 +1,6 @@
+using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
+using Korvane.Packer;
 
 namespace Korvane.Engine.Tests.Platform;
 
@@ -32,5 +34,21 @@ public sealed class FileSafetyTests
         }));
 
         Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path))));
+    }
+
+    [Fact]
+    public void AWalkOfAFolderFollowsLinksButNeverGoesRoundACycle()
+    {
+        using var folder = new TempFolder();
+        folder.Write("content/Flag.txt", "flag");
+        folder.Write("content/Deck/Anchor.txt", "anchor");
+        folder.Write("shared/Rope.txt", "rope");
+        File.CreateSymbolicLink(folder["content/Deck/Back"], folder["content"]);
+        File.CreateSymbolicLink(folder["content/Shared"], "../shared");
+
+        string[] expected = ["Deck/Anchor", "Flag", "Shared/Rope"];
+        Assert.Equal(expected, new FolderLibrary(folder["content"]).Names.Order(StringComparer.Ordinal));
+        var packed = SitePacker.Pack(new PackOptions(folder["content"], folder["site"], folder["key.pem"]));
+        Assert.Equal(expected, packed.Assets.Select(asset => asset.Key).Order(StringComparer.Ordinal));
     }
 }
