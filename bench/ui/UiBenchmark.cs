@@ -37,6 +37,16 @@ internal sealed class UiBenchmark : Benchmark
             content.AnchoredPosition = new Vector2(0, Time.FrameCount % 100);
             host.Step();
         });
+
+        // Text from outside may be full of brackets that close no tag.
+        var notice = Place(canvas.Rectangle, new Rect(0, 0, 400, 300)).Owner.Add<Label>();
+        string[] brackets = [new('<', 100_000), new('<', 99_999)];
+        Report("a frame that lays out 100,000 unclosed '<' anew", Nanoseconds(() =>
+        {
+            notice.Text = brackets[Time.FrameCount % 2];
+            host.Step();
+        }) / 1e6, "ms");
+        notice.Owner.DestroyNow();
     }
 
     private static void Measure(string what, Action frame)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Korvane.Engine.Platform;
 
 namespace Korvane.Packer;
 
@@ -16,15 +17,15 @@ public static class SigningKey
         return key;
     }
 
+    // Written aside: a packer that dies half-way leaves no empty key behind to fail every later pack.
     private static void Create(string path)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        using var file = new FileStream(path, options);
-        file.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
+        using var file = new AtomicFile.Pending(path);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(file.Stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        file.Stream.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
+        file.Commit();
     }
 }

@@ -1,4 +1,5 @@
 using Korvane.Engine.Content;
+using Korvane.Engine.Platform;
 
 namespace Korvane.Packer;
 
@@ -12,7 +13,7 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     /// <summary>Everything below a folder but the hidden files, in an order that does not depend on the file system.</summary>
     public static List<SourceFile> ReadAll(string folder) =>
     [
-        .. Directory.GetFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false })
+        .. FolderWalk.Files(folder, skipHidden: true)
             .Select(file => new SourceFile(
                 System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/'), File.ReadAllBytes(file)))
             .OrderBy(file => file.Path, StringComparer.Ordinal),

@@ -11,7 +11,8 @@ internal sealed class Destruction : EngineModule
     public void Schedule(EngineObject target, float delay)
     {
         MainThread.Require();
-        _queue.Enqueue(target, (Time.Now + MathF.Max(delay, 0f), _order++));
+        // Not a number would sort before every due time and, never due itself, hold up all the others.
+        _queue.Enqueue(target, (Time.Now + (delay > 0f ? delay : 0f), _order++));
     }
 
     private void Run()

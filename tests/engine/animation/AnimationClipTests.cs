@@ -41,6 +41,23 @@ public sealed class AnimationClipTests : EngineTest
         Assert.Equal(signals, root.Require<SignalLamp>().Signals);
     }
 
+    [Theory]
+    [InlineData("1e-6")]
+    [InlineData("1e-30")]
+    public void ALoopFarShorterThanAFrameNeitherFloodsNorFreezesIt(string length)
+    {
+        var root = Animated($$"""
+            "loop": true,
+            "tracks": [{ "member": "localScale", "keys": [[0, 0], [{{length}}, 1]] }],
+            "events": [{ "time": 0, "method": "Long" }]
+            """);
+
+        Step(2);
+
+        Assert.InRange(root.Require<SignalLamp>().Signals.Length, 2, 1000);
+        Assert.InRange(root.Transform.LocalScale.X, 0f, 1f);
+    }
+
     [Fact]
     public void AnEventMayDestroyTheObject()
     {

@@ -56,6 +56,20 @@ public sealed class AudioTests : EngineTest
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void AStallOfAMinuteIsNotMixedInOneFrame()
+    {
+        var source = Source(new AudioClip(new float[2 * 8000], 1, 8000), loop: false);
+        source.Play();
+        Step();
+
+        Clock.FrameSeconds = 60;
+        HearFrame();
+
+        Assert.InRange(_heard.Count, 1, Mixer.SampleRate * Mixer.Channels);
+        Assert.True(source.IsPlaying);
+    }
+
     [Theory]
     [InlineData(1, 8, "C040")]
     [InlineData(1, 16, "004000C0")]

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
+using Korvane.Packer;
 
 namespace Korvane.Engine.Tests.Platform;
 
@@ -32,5 +35,49 @@ public sealed class FileSafetyTests
         }));
 
         Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path))));
+    }
+
+    [Fact]
+    public void AWalkOfAFolderFollowsLinksButNeverGoesRoundACycle()
+    {
+        using var folder = new TempFolder();
+        folder.Write("content/Flag.txt", "flag");
+        folder.Write("content/Deck/Anchor.txt", "anchor");
+        folder.Write("shared/Rope.txt", "rope");
+        File.CreateSymbolicLink(folder["content/Deck/Back"], folder["content"]);
+        File.CreateSymbolicLink(folder["content/Shared"], "../shared");
+
+        string[] expected = ["Deck/Anchor", "Flag", "Shared/Rope"];
+        Assert.Equal(expected, new FolderLibrary(folder["content"]).Names.Order(StringComparer.Ordinal));
+        var packed = SitePacker.Pack(new PackOptions(folder["content"], folder["site"], folder["key.pem"]));
+        Assert.Equal(expected, packed.Assets.Select(asset => asset.Key).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void APackerThatDiesWritingItsNewKeyLeavesNoKeyToFailTheNextPack()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        using var folder = new TempFolder();
+        folder.Write("content/Flag.txt", "flag");
+        var options = new PackOptions(folder["content"], folder["site"], folder["keys/private.pem"]);
+
+        // No file may grow, so the packer's first write, that of its new key, ends it as a full disk would.
+        const string Script = "ulimit -f 0; exec \"$0\" --content \"$1\" --site \"$2\" --key \"$3\"";
+        var packer = Path.Combine(AppContext.BaseDirectory, "Korvane.Packer");
+        var start = new ProcessStartInfo("bash", ["-c", Script, packer, options.Content, options.Site, options.PrivateKey])
+        {
+            Environment = { ["DOTNET_EnableWriteXorExecute"] = "0" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using (var killed = Process.Start(start)!)
+        {
+            Assert.True(killed.WaitForExit(TimeSpan.FromMinutes(1)));
+            Assert.NotEqual(0, killed.ExitCode);
+        }
+
+        Assert.Equal(["Flag"], SitePacker.Pack(options).Assets.Select(asset => asset.Key));
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Korvane.Engine.Content;
 using Korvane.Engine.Rendering;
 
@@ -73,5 +74,38 @@ public sealed class CameraTests : EngineTest
 
         Assert.StartsWith($"Bad.shader: {place}", failure.Message);
         Assert.Contains(hint, failure.Message);
+    }
+
+    // Should the reading go round for ever, it ends its process: so it runs in a process of its own.
+    [Fact]
+    public void IncludesThatOpenPassesAndIncludeEachOtherAreReadOnce()
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Korvane.Engine.Tests"))
+        {
+            ArgumentList = { "-method", $"{typeof(CameraTests).FullName}.{nameof(ReadsIncludesThatOpenPassesAndIncludeEachOther)}" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("-explicit");
+        start.ArgumentList.Add("only");
+        using var alone = Process.Start(start)!;
+        var output = alone.StandardOutput.ReadToEndAsync();
+        var errors = alone.StandardError.ReadToEndAsync();
+        if (!alone.WaitForExit(TimeSpan.FromMinutes(1)))
+            alone.Kill(entireProcessTree: true);
+
+        alone.WaitForExit();
+        Assert.True(alone.ExitCode == 0 && output.Result.Contains("Total: 1, Errors: 0, Failed: 0"), $"{output.Result}{errors.Result}");
+    }
+
+    [Fact(Explicit = true)]
+    public void ReadsIncludesThatOpenPassesAndIncludeEachOther()
+    {
+        var library = Library(
+            ("Sea.shader", "#pragma pass main\n#include \"Fore\""),
+            ("Fore.glsl", "#pragma pass fore\n#include \"Aft\""),
+            ("Aft.glsl", "#pragma pass aft\n#include \"Fore\""));
+
+        Assert.Equal(["main", "fore", "aft"], library.Require<Shader>("Sea").Passes.Select(pass => pass.Name));
     }
 }

@@ -50,4 +50,14 @@ public sealed class MeshTests : EngineTest
         Assert.Equal((Vector3.UnitY, (ByteColour)Colour.Red, new Vector2(0.5f, 1)), (deck.Normals[0], deck.Colours[0], deck.Uv[0]));
         Assert.StartsWith("Holed.obj: line 7", Assert.Throws<AssetException>(() => library.Load<Mesh>("Holed")).Message);
     }
+
+    [Theory]
+    [InlineData("[1500, 1000]")]
+    [InlineData("[0, 4]")]
+    public void AGridOfNoCellsOrOfFarTooManyFailsItsFile(string grid)
+    {
+        var library = Library(("Sea.asset.json", $$"""{ "type": "Mesh", "grid": {{grid}} }"""));
+
+        Assert.StartsWith("Sea.asset.json: $.grid", Assert.Throws<AssetException>(() => library.Load<Mesh>("Sea")).Message);
+    }
 }

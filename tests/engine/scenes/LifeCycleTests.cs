@@ -89,6 +89,18 @@ public sealed class LifeCycleTests : EngineTest
     }
 
     [Fact]
+    public void ADelayThatIsNoNumberHoldsUpNoOtherDestruction()
+    {
+        var (odd, plain) = (new SceneObject("odd"), new SceneObject("plain"));
+        odd.Destroy(float.NaN);
+        plain.Destroy();
+
+        Step();
+
+        Assert.True(odd.IsDestroyed && plain.IsDestroyed);
+    }
+
+    [Fact]
     public void ASingleSceneClosesTheOthersButNotWhatIsKept()
     {
         var library = Library(

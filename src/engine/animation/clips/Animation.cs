@@ -39,6 +39,8 @@ public sealed class Animation : Behaviour
 
     private sealed class Playback : IAnimated
     {
+        private const int MostRoundsAFrame = 100;
+
         private readonly Animation _player;
         private readonly AnimationClip _clip;
         private readonly Action<float>[] _tracks;
@@ -62,8 +64,13 @@ public sealed class Animation : Behaviour
         {
             _time += deltaTime;
             var repeats = _clip.Loop && _length > 0f;
-            while (repeats && _time > _length && RaiseEvents())
-                (_time, _nextEvent) = (_time - _length, 0);
+            for (var rounds = 1; repeats && _time > _length && RaiseEvents(); rounds++)
+            {
+                // A clip far shorter than a frame would come round more often than is worth telling, and one short enough
+                // would never be subtracted away: past so many rounds, the rest pass unheard.
+                _time = rounds < MostRoundsAFrame ? _time - _length : _time % _length;
+                _nextEvent = 0;
+            }
 
             if (IsDone)
                 return;

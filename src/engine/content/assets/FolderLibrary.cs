@@ -1,3 +1,5 @@
+using Korvane.Engine.Platform;
+
 namespace Korvane.Engine.Content;
 
 /// <summary>The asset files below a folder, as they were when the library was made.</summary>
@@ -19,7 +21,7 @@ public sealed class FolderLibrary(string folder, AssetLibrary? fallback = null) 
     private static Dictionary<string, string> Scan(string folder)
     {
         var paths = new Dictionary<string, string>();
-        foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories) : [])
+        foreach (var file in Directory.Exists(folder) ? FolderWalk.Files(folder, skipHidden: false) : [])
         {
             var path = Path.GetRelativePath(folder, file).Replace('\\', '/');
             var name = AssetKinds.NameOf(path);

@@ -9,6 +9,8 @@ public readonly record struct SubMesh(int Start, int Count);
 /// </summary>
 public class Mesh : DeviceAsset
 {
+    private const int MostGridCells = 1 << 20;
+
     private readonly IMeshStream[] _channels;
     private readonly int[] _sentVersions;
     private IDeviceMesh? _copy;
@@ -74,7 +76,14 @@ public class Mesh : DeviceAsset
     [Stored]
     private Vector2 Grid
     {
-        set => this.AddSheet((int)value.X, (int)value.Y, (u, v) => (new Vector3(u - 0.5f, 0f, v - 0.5f), Vector3.UnitY));
+        set
+        {
+            // A slip of the keyboard should fail the file, not take every byte of memory there is.
+            var (columns, rows) = ((int)value.X, (int)value.Y);
+            if (columns < 1 || rows < 1 || (long)columns * rows > MostGridCells)
+                throw new FormatException($"a grid has 1 to {MostGridCells} cells, at least one a side");
+            this.AddSheet(columns, rows, (u, v) => (new Vector3(u - 0.5f, 0f, v - 0.5f), Vector3.UnitY));
+        }
     }
 
     public void Clear()

@@ -26,6 +26,7 @@ internal sealed partial class ShaderSource
     private static readonly string[] FragmentPrelude = ["#define FRAGMENT", "#define varying in", "out vec4 fragColour;"];
 
     private readonly AssetLibrary _library;
+    private readonly HashSet<string> _reading = [];
 
     // The first section is what stands before any pass: every pass starts from it.
     private readonly List<Section> _sections = [new Section()];
@@ -98,9 +99,15 @@ internal sealed partial class ShaderSource
     {
         switch (line.Text.Split("//")[0].Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries))
         {
+            // Each pass has all that it includes once; a file that is being read is not read again inside itself, which an
+            // include that opens a pass would otherwise do for ever.
             case ["#include", ['"', .. var name, '"']]:
-                if (!_sections[0].Included.Contains(name) && Current.Included.Add(name))
+                if (!_sections[0].Included.Contains(name) && !_reading.Contains(name) && Current.Included.Add(name))
+                {
+                    _reading.Add(name);
                     Read($"{name}.glsl", _library.Require<TextAsset>(name).Text);
+                    _reading.Remove(name);
+                }
                 break;
             case ["#pragma", .. var words]:
                 ReadPragma(words);

@@ -22,8 +22,9 @@ internal static class Markup
         var pen = new TextCell(TextCell.Nothing, MathF.Max(style.Size, 0f), style.Bold, null);
         for (var i = 0; i < text.Length; i++)
         {
-            if (style.RichText && text[i] == '<' && text[i..].IndexOf('>') is > 1 and var end
-                && Apply(text.Slice(i + 1, end - 1), ref pen, outer.List, cells))
+            // No tag holds a '<', so the search ends at the next one: a text of many '<' and no '>' is read once, not once each.
+            if (style.RichText && text[i] == '<' && text[(i + 1)..].IndexOfAny('<', '>') + 1 is > 1 and var end
+                && text[i + end] == '>' && Apply(text.Slice(i + 1, end - 1), ref pen, outer.List, cells))
             {
                 i += end;
                 continue;
