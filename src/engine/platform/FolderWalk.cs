@@ -35,6 +35,25 @@ public static class FolderWalk
         return files;
     }
 
+    /// <summary>
+    /// Whether a folder is a link back to one of the folders that hold it, so that a walk that went through it would go round
+    /// for ever. A walk that never goes through such a link ends: every way round a cycle passes one of them.
+    /// </summary>
+    public static bool LeadsBack(string folder)
+    {
+        var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        if (new DirectoryInfo(path).LinkTarget is null)
+            return false;
+
+        var real = RealPath(path, 0);
+        for (var above = Path.GetDirectoryName(path); above is not null; above = Path.GetDirectoryName(above))
+        {
+            if (RealPath(above, 0) == real)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The path with every link in it resolved.</summary>
     private static string RealPath(string path, int links)
     {

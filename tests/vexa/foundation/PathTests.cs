@@ -87,11 +87,14 @@ public class PathTests : VexaTest
     }
 
     [Fact]
-    public void WalksListLinksButDoNotGoThroughThem()
+    public void WalksGoThroughLinksButNotThoseThatLeadBack()
     {
         Make("loop/a");
+        Make("side/b");
         Directory.CreateSymbolicLink(OnDisk("loop/back"), OnDisk("loop"));
         Directory.CreateSymbolicLink(OnDisk("loop/up"), OnDisk("loop"));
+        Directory.CreateSymbolicLink(OnDisk("loop/side"), OnDisk("side"));
+        Directory.CreateSymbolicLink(OnDisk("side/home"), OnDisk("loop"));
         var walks = Task.Run(() =>
         {
             var all = Short(GetAllChildPaths(Root));
@@ -113,8 +116,12 @@ public class PathTests : VexaTest
         });
 
         Assert.True(walks.Wait(TimeSpan.FromSeconds(30)));
-        Assert.Equal(("loop/ loop/a loop/back/ loop/up/", "loop/ loop/a loop/back/ loop/up/", "loop/ loop/a loop/back/ loop/up/",
-            "loop/a loop/back/ loop/up/"), walks.Result);
+        // Each link that leads back is listed once, where the walk reaches it, and not gone through.
+        const string Through = "loop/ loop/a loop/back/ loop/side/ loop/side/b loop/side/home/ loop/up/ "
+            + "side/ side/b side/home/ side/home/a side/home/back/ side/home/side/ side/home/up/";
+        Assert.Equal((Through, Through, "loop/ side/ loop/a loop/back/ loop/side/ loop/up/ side/b side/home/ loop/side/b "
+            + "loop/side/home/ side/home/a side/home/back/ side/home/side/ side/home/up/",
+            "loop/a loop/back/ loop/side/ loop/side/b loop/side/home/ loop/up/"), walks.Result);
     }
 
     [Fact]

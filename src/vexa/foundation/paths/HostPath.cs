@@ -43,8 +43,8 @@ internal static class HostPath
     /// <summary>The absolute host path of the directory that holds an entry.</summary>
     public static string Parent(string path) => SystemPath.GetDirectoryName(Full(path)) ?? Full(path);
 
-    /// <summary>A symbolic link or a junction, which may lead back to a directory that holds it.</summary>
-    public static bool IsLink(string path) => new DirectoryInfo(Full(path)).LinkTarget is not null;
+    /// <summary>A link back to a directory that holds it, through which a walk would never end.</summary>
+    public static bool LeadsBack(string path) => FolderWalk.LeadsBack(Full(path));
 
     public static FileStream OpenRead(string path) => File.OpenRead(ToHost(path));
 

@@ -2,8 +2,8 @@ using Vexa.Eeum;
 
 namespace Vexa.Path;
 
-// Listings and walks. Entries are full paths, sorted by name. In a filter, a backslash stands for directories. A walk lists a
-// linked directory but does not go through it.
+// Listings and walks. Entries are full paths, sorted by name. In a filter, a backslash stands for directories. A walk goes
+// through a linked directory, unless the link leads back to a directory that holds it: that one it lists and passes.
 public static partial class OrdinaryFunction
 {
     private const string HideListName = "HideFile.txt";
@@ -151,7 +151,7 @@ public static partial class OrdinaryFunction
     }
 
     // Two links back to their own directory would make a walk endless.
-    private static bool IsWalkedInto(string entry) => IsDirectory(entry) && !HostPath.IsLink(entry);
+    private static bool IsWalkedInto(string entry) => IsDirectory(entry) && !HostPath.LeadsBack(entry);
 
     private static Predicate<string> Filter(string? formats, bool inverted)
     {
