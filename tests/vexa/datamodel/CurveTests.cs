@@ -167,6 +167,24 @@ public class CurveTests : VexaTest
         }
     }
 
+    [Theory]
+    [InlineData("<mSolution><LineSetting xsi:nil=\"true\" /></mSolution>")]
+    [InlineData("<mSolution><LineSetting><LinePath>a.line</LinePath><LineScale>NaN</LineScale></LineSetting></mSolution>")]
+    [InlineData("<mSolution><LineSetting><LinePath>a.line</LinePath><LineScale>-INF</LineScale></LineSetting></mSolution>")]
+    public void ASolutionThatHoldsNoUsableSettingIsUnreadable(string settings)
+    {
+        new LineSetting { LinePath = Root + "a.line" }.SaveToFile();
+        ExpertFunction.Save(Root + "odd.sln", $"""
+            <SolutionModel xmlns:xsi="http://www.w3.org/2001/XMLSchema-instance">
+              <VideoFile>v.mp4</VideoFile>{settings}
+            </SolutionModel>
+            """);
+
+        var solution = SolutionModel.OpenSolution(Root + "odd.sln");
+
+        Assert.Equal(("", 0), (solution.CurrentSolutionPath_, solution.mSolution.Count));
+    }
+
     private static SmoothLineEx Curve(params Vector2[] keys)
     {
         var curve = new SmoothLineEx();

@@ -34,12 +34,17 @@ public class SolutionModel
     /// <inheritdoc cref="LineManager.GetFileDirectory"/>
     public static string GetFileDirectory(string path) => LineManager.GetFileDirectory(path);
 
-    /// <summary>A solution file that is missing or unreadable gives an empty solution; a line file that is, fails.</summary>
+    /// <summary>
+    /// A solution file that is missing or unreadable, or names a setting that is not whole, gives an empty solution; a line file
+    /// that is, fails.
+    /// </summary>
     public static SolutionModel OpenSolution(string path)
     {
         if (!OrdinaryFunction.IsExists(path))
             return new() { CurrentSolutionPath_ = path };
-        if (TryRead(path) is not { } solution)
+        // A setting that is missing or scales by no number could only fail or fill the samples with nonsense.
+        if (TryRead(path) is not { } solution
+            || solution.mSolution.Any(setting => setting is null || !float.IsFinite(setting.LineScale)))
             return new();
 
         foreach (var setting in solution.mSolution)
