@@ -46,8 +46,9 @@ public class HttpPostComponent : IHttpComponent
             yield break;
         }
 
+        // A copy: the frames may be cut over several frames, and the caller may reuse its array by then.
         if (Root.ServerType == GameMain.EditorServerType.SimulateServer)
-            Root.eventSystem.Broadcast((int)EventID.Http_Post_Reveive, buffer);
+            Root.eventSystem.Broadcast((int)EventID.Http_Post_Reveive, (byte[])[.. buffer]);
         Logger.Log(request.Error);
     }
 

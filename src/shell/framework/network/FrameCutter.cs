@@ -13,6 +13,9 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     private const int LengthField = sizeof(int);
 
     private readonly byte[] _header = new byte[CommandFrame.HeaderLength];
+
+    // Bytes fed while others waited, in order. A null marks where the unfinished frame is to be forgotten.
+    private readonly Queue<byte[]?> _later = new();
     private byte[] _held = [];
     private byte[] _uncut = [];
     private int _uncutAt;
@@ -27,15 +30,20 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     public int Pending => _headerFilled + _bodyFilled;
 
     /// <summary>Whether bytes wait to be cut, because a feed was told to stop.</summary>
-    public bool HasUncut => _uncutAt < _uncut.Length;
+    public bool HasUncut => _uncutAt < _uncut.Length || _later.Count > 0;
 
     private int DeclaredLength => BinaryPrimitives.ReadInt32BigEndian(_header);
 
-    /// <summary>Forgets the unfinished frame, and any bytes that wait to be cut.</summary>
+    /// <summary>
+    /// Forgets the unfinished frame at the end of what has arrived. Whole frames that still wait to be cut are delivered
+    /// first, as they would have been without a stop.
+    /// </summary>
     public void Clear()
     {
-        ForgetFrame();
-        (_uncut, _uncutAt) = ([], 0);
+        if (HasUncut)
+            _later.Enqueue(null);
+        else
+            ForgetFrame();
     }
 
     /// <summary>
@@ -48,14 +56,15 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     }
 
     /// <summary>
-    /// Like <see cref="Feed(ReadOnlySpan{byte})"/>, but stops after any frame for which <paramref name="goOn"/> answers
-    /// false, and keeps the rest of the bytes for <see cref="Resume"/>. True when every byte has been cut.
+    /// Like <see cref="Feed(ReadOnlySpan{byte})"/>, but asks <paramref name="goOn"/> before each frame, stops at the first
+    /// false, and keeps the rest of the bytes for <see cref="Resume"/>. Bytes fed while others wait are cut after them.
+    /// The cutter keeps the array until it is cut. True when every byte has been cut.
     /// </summary>
     public bool Feed(byte[] bytes, Func<bool> goOn)
     {
         if (HasUncut)
         {
-            (_uncut, _uncutAt) = ([.. _uncut.AsSpan(_uncutAt), .. bytes], 0);
+            _later.Enqueue(bytes);
             return false;
         }
 
@@ -66,42 +75,49 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     /// <summary>Goes on with the bytes that a <see cref="Feed(byte[], Func{bool})"/> left. True when every byte has been cut.</summary>
     public bool Resume(Func<bool> goOn)
     {
-        var rest = new ReadOnlySpan<byte>(_uncut, _uncutAt, _uncut.Length - _uncutAt);
-        try
+        while (HasUncut)
         {
-            Cut(ref rest, goOn);
-        }
-        finally
-        {
-            // A length that no frame can have clears everything, the rest of these bytes with it.
-            if (rest.IsEmpty || !HasUncut)
-                (_uncut, _uncutAt) = ([], 0);
-            else
+            if (_uncutAt == _uncut.Length)
+            {
+                var next = _later.Dequeue();
+                if (next is null)
+                    ForgetFrame();
+                (_uncut, _uncutAt) = (next ?? [], 0);
+            }
+
+            var rest = new ReadOnlySpan<byte>(_uncut, _uncutAt, _uncut.Length - _uncutAt);
+            try
+            {
+                Cut(ref rest, goOn);
+            }
+            finally
+            {
                 _uncutAt = _uncut.Length - rest.Length;
+            }
+            if (!rest.IsEmpty)
+                return false;
         }
-        return !HasUncut;
+
+        (_uncut, _uncutAt) = ([], 0);
+        return true;
     }
 
     private void Cut(ref ReadOnlySpan<byte> bytes, Func<bool>? goOn)
     {
         ExceptionDispatchInfo? failure = null;
-        while (!bytes.IsEmpty)
+        while (!bytes.IsEmpty && goOn?.Invoke() != false)
         {
             FillHeader(ref bytes);
             if (_headerFilled >= LengthField && (DeclaredLength < CommandFrame.HeaderLength || DeclaredLength > MaxLength))
             {
-                Clear();
+                ForgetFrame();
                 bytes = [];
                 outOfStep?.Invoke();
                 break;
             }
 
             if (_headerFilled == CommandFrame.HeaderLength && TakeBody(ref bytes) is { } body)
-            {
                 Deliver(body, ref failure);
-                if (goOn?.Invoke() == false)
-                    break;
-            }
         }
         if (Pending > 0)
             Logger.Log("等待数据");

@@ -5,14 +5,10 @@ public class NetworkSystem : ISystem
 {
     private readonly GameMain _root = GameMain.Running;
     private readonly FrameCutter saveData;
-    private readonly Func<bool> _hasTime;
-    private readonly Func<bool> _goOnCutting;
 
     public NetworkSystem()
     {
         saveData = new FrameCutter((command, body) => Host.OnNetworkReceive(command, body), DropConnection);
-        _hasTime = () => MainThread.HasTime;
-        _goOnCutting = () => saveData.Resume(_hasTime);
 
         var bus = _root.eventSystem;
         bus.RegisterEvent((int)EventID.ON_Network_Connected, Network_Connected);
@@ -46,15 +42,7 @@ public class NetworkSystem : ISystem
     private void Network_Response_Buffer(object? chunk)
     {
         Logger.Log("- - - Network_Response_Buffer");
-        try
-        {
-            saveData.Feed((byte[])chunk!, _hasTime);
-        }
-        finally
-        {
-            if (saveData.HasUncut)
-                MainThread.Continue(_goOnCutting);
-        }
+        MainThread.Cut(saveData, (byte[])chunk!);
     }
 
     private void Network_Request_Send_Begin() => Logger.Log("- - - Network_Request_Send_Begin");
