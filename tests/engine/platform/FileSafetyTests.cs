@@ -43,11 +43,11 @@ public sealed class FileSafetyTests
         using var folder = new TempFolder();
         folder.Write("content/Flag.txt", "flag");
         folder.Write("content/Deck/Anchor.txt", "anchor");
-        folder.Write("shared/Rope.txt", "rope");
+        folder.Write("rigging/Rope.txt", "rope");
         File.CreateSymbolicLink(folder["content/Deck/Back"], folder["content"]);
-        File.CreateSymbolicLink(folder["content/Shared"], "../shared");
+        File.CreateSymbolicLink(folder["content/Rigging"], "../rigging");
 
-        string[] expected = ["Deck/Anchor", "Flag", "Shared/Rope"];
+        string[] expected = ["Deck/Anchor", "Flag", "Rigging/Rope"];
         Assert.Equal(expected, new FolderLibrary(folder["content"]).Names.Order(StringComparer.Ordinal));
         var packed = SitePacker.Pack(new PackOptions(folder["content"], folder["site"], folder["key.pem"]));
         Assert.Equal(expected, packed.Assets.Select(asset => asset.Key).Order(StringComparer.Ordinal));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Xml;
 
@@ -44,7 +45,8 @@ internal static class XmlSafeText
         return escaped.ToString();
     }
 
-    public static string Unescape(string text) => XmlConvert.DecodeName(text);
+    [return: NotNullIfNotNull(nameof(text))]
+    public static string? Unescape(string? text) => text is null ? null : XmlConvert.DecodeName(text);
 
     /// <summary>The text when XML holds it as it is.</summary>
     public static string? Plain(string? text) => IsHeld(text) ? text : null;

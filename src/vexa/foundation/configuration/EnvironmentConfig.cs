@@ -222,7 +222,7 @@ public static class EnvironmentConfig
         public string? EscapedValue
         {
             get => XmlSafeText.Escaped(Value);
-            set => Value = value is null ? null : XmlSafeText.Unescape(value);
+            set => Value = XmlSafeText.Unescape(value);
         }
 
         [XmlElement(nameof(Explain)), Browsable(false), EditorBrowsable(EditorBrowsableState.Never)]
@@ -236,7 +236,7 @@ public static class EnvironmentConfig
         public string? EscapedExplain
         {
             get => XmlSafeText.Escaped(Explain);
-            set => Explain = value is null ? null : XmlSafeText.Unescape(value);
+            set => Explain = XmlSafeText.Unescape(value);
         }
     }
 }
