@@ -14,6 +14,7 @@ public class TCP_Client
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(2);
 
     private readonly ManageMethodExecute<TCP_Client> _Execute = new();
+    private readonly Backoff _backoff = new();
     private readonly ConcurrentQueue<byte[]> SendDataBuffer = new();
 
     // Held for a whole run: after Close and Open, the old tick's last run would otherwise overlap the new tick.
@@ -31,11 +32,18 @@ public class TCP_Client
     private Connection? _connection;
     private bool _exchanging;
 
+    /// <summary>No connect is tried before this universal time: the pause after a failed one.</summary>
+    private DateTime _retryAt;
+
     public event Action<TCP_Client>? Enter;
 
     public event Action<TCP_Client>? Exit;
 
-    /// <summary>A failure to connect is the one event that is raised on the tick thread, once for every attempt.</summary>
+    /// <summary>
+    /// A failure to connect is the one event that is raised on the tick thread, once for every attempt. Attempts that keep
+    /// failing, or whose connections the server drops at once, are spaced by a pause that grows from a tenth of a second to a
+    /// few seconds.
+    /// </summary>
     public event Action<TCP_Client, string>? Error;
 
     public event Action<TCP_Client, byte[]>? Received;
@@ -80,6 +88,8 @@ public class TCP_Client
                 _HostName = LocalHost.Current.Name is { Length: > 0 } name ? name : "未知";
             ActionExtend.ExecuteThreadUpdate(ClientProc, 1);
             _State = State.Connecting;
+            _retryAt = default;
+            _backoff.Reset();
         }
     }
 
@@ -138,7 +148,7 @@ public class TCP_Client
         {
             lock (_gate)
             {
-                if (_State != State.Connecting)
+                if (_State != State.Connecting || NetworkClock.Current.UtcNow < _retryAt)
                     return;
                 _Local?.Dispose();
                 _Local = null;
@@ -154,6 +164,7 @@ public class TCP_Client
                     return;
                 _connection = new Connection(this, socket);
                 _State = State.Connected;
+                _backoff.Connected();
             }
 
             if (Enter is not null)
@@ -161,6 +172,8 @@ public class TCP_Client
         }
         catch (Exception failure)
         {
+            lock (_gate)
+                _retryAt = NetworkClock.Current.UtcNow + _backoff.Failed();
             if (_Local == socket)
                 Guard.Run(() => Error?.Invoke(this, failure.Message));
         }
@@ -200,6 +213,7 @@ public class TCP_Client
                 return;
             _connection = null;
             _State = State.Connecting;
+            _retryAt = NetworkClock.Current.UtcNow + _backoff.Dropped();
         }
 
         if (Exit is not null)

@@ -112,10 +112,11 @@ public class NetworkUdp : NetworkBasis
         }
     }
 
-    internal void SendToEverybodyReachable(CnversionBytes payload)
+    /// <summary>Sends to the broadcast at the own port and to one endpoint.</summary>
+    internal void SendToNewcomer(CnversionBytes payload, IPEndPoint newcomer)
     {
         if (_UdpClient is { } socket)
-            SendToEach(socket, payload, TargetsOf(null));
+            SendToEach(socket, payload, [new(LocalHost.Current.Broadcast, _port), newcomer]);
     }
 
     private static UdpClient BindFrom(int port)

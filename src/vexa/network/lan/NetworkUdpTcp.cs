@@ -22,12 +22,12 @@ public class NetworkUdpTcp
 
     public NetworkUdpTcp()
     {
-        _NetworkUdp.UserEnter += (_, _) => Announce();
+        _NetworkUdp.UserEnter += (_, e) => Announce(e.User!);
         _NetworkUdp.Receive += (_, e) => OnDatagram(e.User!.EndPoint!, e.CnversionBytes!);
         _NetworkTcp.Receive += (_, e) => OnBlock(e);
         _NetworkTcp.ReceiveFile += (_, e) => OnReceiveFile(e);
         _NetworkTcp.ReceiveFileComplete += (_, e) => OnReceiveFileComplete(e);
-        _NetworkTcp.Exception += (_, e) => OnException(e);
+        _NetworkTcp.Exception += (_, e) => OnTcpException(e);
         _NetworkTcp.UserEnter += (_, e) => OnConnected(e);
         _NetworkTcp.UserExit += (_, e) => OnDisconnected(e);
     }
@@ -124,13 +124,34 @@ public class NetworkUdpTcp
         }
     }
 
-    private void Announce()
+    /// <summary>
+    /// Only the newcomer needs it, as everyone else that heard it before is connected already; the broadcast reaches the
+    /// peers on the agreed port that this server has not heard yet. Two datagrams, however many peers are known.
+    /// </summary>
+    private void Announce(User newcomer)
     {
         lock (_joining)
         {
             if (_IsService)
-                _NetworkUdp.SendToEverybodyReachable(new CnversionBytes(Announcement));
+                _NetworkUdp.SendToNewcomer(new CnversionBytes(Announcement), newcomer.EndPoint!);
         }
+    }
+
+    /// <summary>
+    /// A failed connect has no user. The announcement may have been forged, or its server has gone: rather than trying it for
+    /// good, the client listens for the next announcement.
+    /// </summary>
+    private void OnTcpException(NetworkEventArgs e)
+    {
+        if (e.User is null)
+        {
+            lock (_joining)
+            {
+                if (_wantsServer)
+                    _NetworkTcp.Destroy();
+            }
+        }
+        OnException(e);
     }
 
     private void OnDatagram(IPEndPoint source, CnversionBytes message)

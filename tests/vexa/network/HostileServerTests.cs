@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net.Sockets;
+using Vexa.Network;
+
+namespace VexaTests.Network;
+
+/// <summary>The clients of the library against servers that do them no good: they pause, report and stay in bounds.</summary>
+public sealed class HostileServerTests : NetworkTest
+{
+    /// <summary>With pauses from 10 ms to 80 ms, a client makes about 15 attempts in it; one that spins, hundreds or more.</summary>
+    private static readonly TimeSpan Span = TimeSpan.FromSeconds(1);
+
+    public HostileServerTests()
+    {
+        var (first, longest) = (Backoff.FirstPause, Backoff.LongestPause);
+        AtEnd(() => (Backoff.FirstPause, Backoff.LongestPause) = (first, longest));
+        (Backoff.FirstPause, Backoff.LongestPause) = (TimeSpan.FromMilliseconds(10), TimeSpan.FromMilliseconds(80));
+
+        // The pauses are what is measured here, so they take real time.
+        NetworkClock.Current = new NetworkClock();
+    }
+
+    public static TheoryData<string, string> Reconnecting => new()
+    {
+        { "framed", "nobody listens" },
+        { "fixed-buffer", "nobody listens" },
+        { "fixed-buffer", "hangs up at once" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reconnecting))]
+    public void A_client_that_cannot_stay_connected_pauses_longer_and_longer_and_reports_every_failure(string client, string server)
+    {
+        var accepted = server == "hangs up at once" ? HangUpServer() : null;
+        ConcurrentQueue<string> reported = [];
+        Start(client, reported);
+
+        var watch = Stopwatch.StartNew();
+        StepUntil(() => watch.Elapsed > Span);
+        var attempts = accepted?.Count ?? reported.Count;
+
+        Assert.InRange(attempts, 3, 30);
+        Assert.InRange(reported.Count, attempts - 1, attempts + 1);
+    }
+
+    private void Start(string client, ConcurrentQueue<string> reported)
+    {
+        if (client == "framed")
+        {
+            var framed = new TCP_Client { ServerPort = Port };
+            framed.Error += (_, text) => reported.Enqueue(text);
+            AtEnd(framed.Close);
+            framed.Open();
+        }
+        else
+        {
+            var peer = new NetworkTcp();
+            peer.Exception += (_, e) => reported.Enqueue(e.CnversionBytes!.Character);
+            peer.UserExit += (_, _) => reported.Enqueue("exit");
+            AtEnd(peer.Destroy);
+            peer.BuildClientNetwork("127.0.0.1", Port);
+        }
+    }
+
+    /// <summary>Accepts every connection and closes it at once; counts them.</summary>
+    private ConcurrentQueue<Socket> HangUpServer()
+    {
+        var listener = Listen(Port);
+        ConcurrentQueue<Socket> accepted = [];
+        _ = Task.Run(async () =>
+        {
+            while (true)
+            {
+                var socket = await listener.AcceptAsync();
+                accepted.Enqueue(socket);
+                socket.Dispose();
+            }
+        });
+        return accepted;
+    }
+}
