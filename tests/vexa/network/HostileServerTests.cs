@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.Sockets;
+using Vexa.ExtendFunction;
 using Vexa.Network;
+using Vexa.Network.WCF;
 
 namespace VexaTests.Network;
 
@@ -19,7 +21,20 @@ public sealed class HostileServerTests : NetworkTest
 
         // The pauses are what is measured here, so they take real time.
         NetworkClock.Current = new NetworkClock();
+
+        var (most, silence) = (NetworkExtend.MaxReplyLength, NetworkExtend.SilencePatience);
+        AtEnd(() => (NetworkExtend.MaxReplyLength, NetworkExtend.SilencePatience) = (most, silence));
+        (NetworkExtend.MaxReplyLength, NetworkExtend.SilencePatience) = (1000, TimeSpan.FromMilliseconds(200));
     }
+
+    public static TheoryData<string, string> Reading => new()
+    {
+        { "message client", "never answers" },
+        { "message client", "floods" },
+        { "public address", "floods" },
+        { "text reader", "floods" },
+        { "resumable download", "stops mid-body" },
+    };
 
     public static TheoryData<string, string> Reconnecting => new()
     {
@@ -42,6 +57,49 @@ public sealed class HostileServerTests : NetworkTest
 
         Assert.InRange(attempts, 3, 30);
         Assert.InRange(reported.Count, attempts - 1, attempts + 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Reading))]
+    public void A_reply_that_never_comes_stops_or_floods_fails_within_its_bound(string client, string server)
+    {
+        var web = Own(new LoopbackHttpServer());
+        var flood = new HttpReply($"[{string.Join(',', new int[600])}]");
+        var stall = new TaskCompletionSource();
+        AtEnd(stall.SetResult);
+        var (host, path) = server switch
+        {
+            "never answers" => ($"127.0.0.1:{((System.Net.IPEndPoint)Listen(0).LocalEndPoint!).Port}", "/"),
+            "floods" => (web.Host, "/"),
+            _ => (web.Host, "/chart"),
+        };
+        web.Otherwise = _ => server == "floods" ? flood : new HttpReply(Noise(5000)) { PauseAfter = (700, stall.Task) };
+
+        switch (client)
+        {
+            case "message client":
+                ConcurrentQueue<string> events = [];
+                var poller = new HttpMessageClient(null, 1, int.Parse(host.Split(':')[1])) { ServiceIP = "127.0.0.1" };
+                AtEnd(poller.Destroy);
+                poller.UserEnter += () => events.Enqueue("enter");
+                poller.Error += events.Enqueue;
+                Assert.EndsWith("连接失败", Next(events));
+                break;
+            case "public address":
+                var publicHost = NetworkExtend.PublicAddressHost;
+                AtEnd(() => NetworkExtend.PublicAddressHost = publicHost);
+                NetworkExtend.PublicAddressHost = host;
+                Assert.Equal("", NetworkExtend.GetPublicIP());
+                break;
+            case "text reader":
+                Assert.Throws<HttpRequestException>(() => NetworkExtend.ReaderString($"http://{host}{path}"));
+                break;
+            default:
+                var target = Temp["chart.bin"];
+                Assert.ThrowsAny<IOException>(() => NetworkExtend.DownLoad($"http://{host}{path}", target, null));
+                Assert.Equal(700, new FileInfo(target + ".temp").Length);
+                break;
+        }
     }
 
     private void Start(string client, ConcurrentQueue<string> reported)
