@@ -102,6 +102,28 @@ public sealed class HostileServerTests : NetworkTest
         }
     }
 
+    [Fact]
+    public void A_flood_of_payloads_waits_in_the_network_rather_than_in_the_frame()
+    {
+        var listener = Listen(Port);
+        var client = new TCP_Client { ServerPort = Port };
+        var raised = 0;
+        client.Received += (_, _) => raised++;
+        AtEnd(client.Close);
+        client.Open();
+        var server = Accept(listener);
+        var flood = Enumerable.Repeat(Frame([7]), 100_000).SelectMany(frame => frame).ToArray();
+        _ = Begin(() => server.Send(flood));
+
+        // The client reads a kilobyte a tick, so in this while nobody steps the frame it could take some 50,000 payloads.
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromMilliseconds(500))
+            Thread.Sleep(1);
+        Step();
+
+        Assert.InRange(raised, 1, 1024 + 1024 / 9);
+    }
+
     private void Start(string client, ConcurrentQueue<string> reported)
     {
         if (client == "framed")

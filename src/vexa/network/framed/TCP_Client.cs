@@ -11,6 +11,12 @@ public class TCP_Client
 {
     internal const string LoginCommand = "Login";
 
+    /// <summary>
+    /// Payloads raised on the main thread run there all in one frame. Past this many waiting, or past the bytes of the longest
+    /// payload, the client reads nothing more, so a flood holds back the server instead of the game's frame and memory.
+    /// </summary>
+    private const int MaxWaitingPayloads = 1024;
+
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(2);
 
     private readonly ManageMethodExecute<TCP_Client> _Execute = new();
@@ -31,6 +37,8 @@ public class TCP_Client
     private State _State;
     private Connection? _connection;
     private bool _exchanging;
+    private int _waitingPayloads;
+    private long _waitingBytes;
 
     /// <summary>No connect is tried before this universal time: the pause after a failed one.</summary>
     private DateTime _retryAt;
@@ -244,10 +252,23 @@ public class TCP_Client
             base.Send(payload);
         }
 
+        protected override bool Paused =>
+            Volatile.Read(ref client._waitingPayloads) >= MaxWaitingPayloads
+            || Interlocked.Read(ref client._waitingBytes) >= StickPackage.MaxPayloadLength;
+
         protected override void OnPayload(byte[] payload)
         {
-            if (!client._Execute.NetworkReceiveData(client, new CnversionBytes(payload)) && client.Received is not null)
-                ActionExtend.MainThreadInvoke(() => client.Received?.Invoke(client, payload));
+            if (client._Execute.NetworkReceiveData(client, new CnversionBytes(payload)) || client.Received is null)
+                return;
+
+            Interlocked.Increment(ref client._waitingPayloads);
+            Interlocked.Add(ref client._waitingBytes, payload.Length);
+            ActionExtend.MainThreadInvoke(() =>
+            {
+                Interlocked.Decrement(ref client._waitingPayloads);
+                Interlocked.Add(ref client._waitingBytes, -payload.Length);
+                client.Received?.Invoke(client, payload);
+            });
         }
 
         protected override void OnZeroBytes() => client.Report(ZeroBytesRead);
