@@ -106,6 +106,23 @@ public sealed class LanPeerTests : NetworkTest
     }
 
     [Fact]
+    public void A_server_reminds_a_peer_that_beacons_without_joining()
+    {
+        var (server, _) = Peer();
+        server.BuildServiceNetwork(Port);
+        var peer = Datagrams(Loopback(Port + 1));
+        var beacon = new CnversionBytes("上线", ["frigate"]).bytes;
+
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            peer.Send(beacon, Loopback(Port));
+            IPEndPoint? from = null;
+            Assert.Equal("服务器", Encoding.UTF8.GetString(peer.Receive(ref from)));
+        }
+        Assert.Equal(0, peer.Available);
+    }
+
+    [Fact]
     public void Two_processes_on_two_machines_find_each_other_trade_and_call_by_name()
     {
         string[] unshare = Environment.IsPrivilegedProcess ? ["--net"] : ["--net", "--map-root-user"];

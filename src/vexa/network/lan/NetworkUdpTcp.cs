@@ -23,6 +23,7 @@ public class NetworkUdpTcp
     public NetworkUdpTcp()
     {
         _NetworkUdp.UserEnter += (_, e) => Announce(e.User!);
+        _NetworkUdp.BeaconRepeated += Remind;
         _NetworkUdp.Receive += (_, e) => OnDatagram(e.User!.EndPoint!, e.CnversionBytes!);
         _NetworkTcp.Receive += (_, e) => OnBlock(e);
         _NetworkTcp.ReceiveFile += (_, e) => OnReceiveFile(e);
@@ -133,8 +134,27 @@ public class NetworkUdpTcp
         lock (_joining)
         {
             if (_IsService)
-                _NetworkUdp.SendToNewcomer(new CnversionBytes(Announcement), newcomer.EndPoint!);
+                _NetworkUdp.SendQuietly(new CnversionBytes(Announcement), newcomer.EndPoint!, broadcast: true);
         }
+    }
+
+    /// <summary>
+    /// A peer that beacons and has not joined may have missed the announcement, busy with a forged one: it hears it again,
+    /// alone, once a beacon.
+    /// </summary>
+    private void Remind(User peer)
+    {
+        lock (_joining)
+        {
+            if (!_IsService)
+                return;
+        }
+
+        bool joined;
+        lock (associate)
+            joined = associate.ContainsValue(peer.EndPoint!);
+        if (!joined)
+            _NetworkUdp.SendQuietly(new CnversionBytes(Announcement), peer.EndPoint!, broadcast: false);
     }
 
     /// <summary>
