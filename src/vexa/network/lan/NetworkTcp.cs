@@ -79,8 +79,9 @@ public partial class NetworkTcp : NetworkBasis
     }
 
     /// <summary>
-    /// Connects in the background, again and again until <see cref="Destroy"/>. Attempts that keep failing are spaced by a
-    /// pause that grows from a tenth of a second to a few seconds; each failure is an <see cref="Exception"/>.
+    /// Connects in the background, again and again until <see cref="Destroy"/>. Attempts that keep failing, or whose
+    /// connections the server drops at once, are spaced by a pause that grows from a tenth of a second to a few seconds; each
+    /// failure is an <see cref="Exception"/>.
     /// </summary>
     /// <param name="ip">An IPv4 address; a host name will not do.</param>
     public void BuildClientNetwork(string ip, int port)
