@@ -186,14 +186,14 @@ public sealed class ContentUpdateTests : EngineTest
             ("Harbours/Dock.scene.json", """{ "objects": [ { "template": "Charts/Buoy" } ] }"""));
         Update();
         var held = Finish(ContentDelivery.Load<TextAsset>("Orders"));
-        var gate = new TaskCompletionSource();
-        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal) && wait.StartsWith("a load")
+        var (gate, isScene) = (new TaskCompletionSource(), wait.EndsWith("held back", StringComparison.Ordinal));
+        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal) && !isScene
             ? _site.Serve(call) with { PauseAfter = (10, gate.Task) }
             : _site.Serve(call);
 
-        ContentHandle load = wait.StartsWith("a load")
-            ? ContentDelivery.Load<TextAsset>("North")
-            : ContentDelivery.LoadScene("Dock", SceneMode.Additive, activate: false);
+        ContentHandle load = isScene
+            ? ContentDelivery.LoadScene("Dock", SceneMode.Additive, activate: false)
+            : ContentDelivery.Load<TextAsset>("North");
         StepUntil(() => _site.BundlesFetched.Contains("Charts") && (load is not SceneHandle scene || scene.Progress > 0.5f));
         held.Release();
         StepSeconds(2);
@@ -235,6 +235,7 @@ public sealed class ContentUpdateTests : EngineTest
         Assert.Throws<InvalidDataException>(() => _site.Publish(("Orders.json", "{}")));
     }
 
+    /// <summary>A file that is read, copied or parsed on the main thread shows here as at least its size.</summary>
     private static long AllocatedOnTheMainThread(Action frames)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
