@@ -6,6 +6,9 @@ namespace Korvane.Engine.Tests.Content;
 
 public sealed class ContentUpdateTests : EngineTest
 {
+    // Far more than a frame of the main thread allocates by itself, and small enough to be quick.
+    private const int LargeFile = 2 << 20;
+
     private readonly PublishedContent _site = new();
 
     public ContentUpdateTests()
@@ -140,6 +143,69 @@ public sealed class ContentUpdateTests : EngineTest
         Assert.True(Finish(ContentDelivery.Load<TextAsset>("Orders")).Succeeded);
     }
 
+    [Theory]
+    [InlineData("fetched")]
+    [InlineData("cached")]
+    public void ALargeCatalogueIsReadAndRefusedOffTheMainThread(string source)
+    {
+        Update();
+        using var stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var signed = Catalogue.Sign(new([], []), stranger).File;
+        byte[] file = [.. signed[..^2], .. Enumerable.Repeat((byte)' ', LargeFile), .. signed[^2..]];
+
+        long allocated;
+        if (source == "fetched")
+        {
+            _site.Server.On("/Android/catalogue.json", new HttpReply(file));
+            var update = ContentDelivery.UpdateCatalogues([Catalogue.FileName]);
+            allocated = AllocatedOnTheMainThread(() => Finish(update));
+            Assert.Contains("not the publisher's", update.Failure!.Message);
+        }
+        else
+        {
+            File.WriteAllBytes(Path.Combine(ContentDelivery.CatalogueCacheFolder, Catalogue.FileName), file);
+            StartApp();
+            var initialise = ContentDelivery.Initialise();
+            allocated = AllocatedOnTheMainThread(() => Finish(initialise));
+            Assert.False(initialise.Result);
+            Assert.Contains(Logged, line => line.Contains("not the publisher's"));
+        }
+        Assert.InRange(allocated, 0, LargeFile / 8);
+    }
+
+    [Theory]
+    [InlineData("a load whose bundle is on its way")]
+    [InlineData("a scene that is held back")]
+    public void NoFrameReadsABundleThatASweepLetGoOf(string wait)
+    {
+        var soundings = Convert.ToBase64String(RandomNumberGenerator.GetBytes(LargeFile));
+        _site.Publish(
+            ("Charts/North.txt", "north"),
+            ("Charts/Soundings.txt", soundings),
+            ("Charts/Buoy.template.json", "{}"),
+            ("Harbours/Dock.scene.json", """{ "objects": [ { "template": "Charts/Buoy" } ] }"""));
+        Update();
+        var held = Finish(ContentDelivery.Load<TextAsset>("Orders"));
+        var (gate, isScene) = (new TaskCompletionSource(), wait.EndsWith("held back", StringComparison.Ordinal));
+        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal) && !isScene
+            ? _site.Serve(call) with { PauseAfter = (10, gate.Task) }
+            : _site.Serve(call);
+
+        ContentHandle load = isScene
+            ? ContentDelivery.LoadScene("Dock", SceneMode.Additive, activate: false)
+            : ContentDelivery.Load<TextAsset>("North");
+        StepUntil(() => _site.BundlesFetched.Contains("Charts") && (load is not SceneHandle scene || scene.Progress > 0.5f));
+        held.Release();
+        StepSeconds(2);
+        gate.SetResult();
+        (load as SceneHandle)?.AllowActivation();
+
+        var allocated = AllocatedOnTheMainThread(() => Finish(load));
+        Assert.True(load.Succeeded, load.Failure?.Message);
+        Assert.InRange(allocated, 0, LargeFile / 8);
+        Assert.Single(_site.BundlesFetched, "Charts");
+    }
+
     [Fact]
     public void ShippedContentNeedsNoHost()
     {
@@ -167,6 +233,14 @@ public sealed class ContentUpdateTests : EngineTest
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_site.Options.PrivateKey));
         Assert.Throws<InvalidDataException>(() => _site.Publish(("Orders.json", "{}")));
+    }
+
+    /// <summary>A file that is read, copied or parsed on the main thread shows here as at least its size.</summary>
+    private static long AllocatedOnTheMainThread(Action frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private void StartApp()

@@ -3,7 +3,10 @@ using Korvane.Engine.Platform;
 
 namespace Korvane.Engine.Content;
 
-/// <summary>Finds catalogues: the one downloaded last, the one shipped with the app, and the one that is published now.</summary>
+/// <summary>
+/// Finds catalogues: the one downloaded last, the one shipped with the app, and the one that is published now. A catalogue is
+/// read, copied and verified on a worker thread, since its size is the host's to choose; the caller only takes the result.
+/// </summary>
 internal sealed class CatalogueStore(Folders folders)
 {
     /// <summary>Stands for the content host, which only the location rewrite knows. It is never looked up.</summary>
@@ -15,24 +18,32 @@ internal sealed class CatalogueStore(Folders folders)
 
     private string CachedFile => Path.Combine(CacheFolder, Catalogue.FileName);
 
-    public Catalogue? ReadLocal()
+    private string ShippedFolder => Path.Combine(folders.Assets, "Bundles");
+
+    /// <summary>Completes at once when there is no file to read.</summary>
+    public Task<Catalogue?> ReadLocal()
     {
-        var shipped = Path.Combine(folders.Assets, "Bundles");
-        return Read(CachedFile, UnknownRoot) ?? Read(Path.Combine(shipped, Catalogue.FileName), $"file://{shipped}/");
+        var (cached, shipped) = (CachedFile, Path.Combine(ShippedFolder, Catalogue.FileName));
+        if (!File.Exists(cached) && !File.Exists(shipped))
+            return Task.FromResult<Catalogue?>(null);
+
+        var shippedRoot = $"file://{ShippedFolder}/";
+        return Task.Run(() => Read(cached, UnknownRoot) ?? Read(shipped, shippedRoot));
     }
 
     public static async Task<string> FetchHash(string address, CancellationToken cancel) =>
         Encoding.UTF8.GetString(await Fetch(address, cancel)).Trim();
 
     /// <summary>Only a catalogue that has been verified is kept for the next start.</summary>
-    public async Task<Catalogue> FetchCatalogue(string address, CancellationToken cancel)
+    public Task<Catalogue> FetchCatalogue(string address, CancellationToken cancel) => Task.Run(async () =>
     {
         var file = await Fetch(address, cancel);
         var catalogue = Catalogue.Verify(file, folders.ContentKey, UnknownRoot);
+        cancel.ThrowIfCancellationRequested();
         Directory.CreateDirectory(CacheFolder);
         AtomicFile.WriteAllBytes(CachedFile, file);
         return catalogue;
-    }
+    }, cancel);
 
     private static async Task<byte[]> Fetch(string address, CancellationToken cancel)
     {

@@ -35,11 +35,11 @@ public static class ContentDelivery
     /// Takes the cached catalogue, or else the shipped one, into use; the result says whether there is one. The first request of
     /// any other kind does this by itself. The handle releases itself.
     /// </summary>
-    public static ContentHandle<bool> Initialise() => Start<bool>("initialising", handle =>
+    public static ContentHandle<bool> Initialise() => Start<bool>("initialising", async handle =>
     {
         handle.Release();
-        State.Use(State.Catalogues.ReadLocal());
-        return Task.FromResult(State.Library.Catalogue is not null);
+        State.Use(await State.Catalogues.ReadLocal());
+        return State.Library.Catalogue is not null;
     });
 
     /// <summary>The identifiers of the catalogues that are published in another version than the one in use.</summary>
@@ -74,23 +74,34 @@ public static class ContentDelivery
     /// <summary>Brings the bundles of the keys, and of all that they need, into the cache, several at a time.</summary>
     public static DownloadHandle Download(params IEnumerable<string> keys)
     {
-        State.Initialise();
-        var handle = new DownloadHandle();
-        try
+        var (state, handle) = (State, new DownloadHandle());
+        List<BundleSource>? bundles = null;
+        if (state.IsInitialised)
         {
-            var (bundles, cache) = (State.Missing(keys), State.Cache);
-            handle.Expect(bundles);
-            return State.Start(handle, "a download", async _ =>
+            try
             {
-                await Task.WhenAll(bundles.Select((bundle, index) =>
-                    Task.Run(() => cache.Download(bundle, bytes => handle.Report(index, bytes), handle.Cancellation))));
-                return handle.TotalBytes;
-            });
+                handle.Expect(bundles = state.Missing(keys));
+            }
+            catch (FileNotFoundException unknownKey)
+            {
+                return state.Start(handle, "a download", _ => Task.FromException<long>(unknownKey));
+            }
         }
-        catch (FileNotFoundException unknownKey)
+        else
         {
-            return State.Start(handle, "a download", _ => Task.FromException<long>(unknownKey));
+            // The local catalogue is read on a worker thread first; the size is known once it is in use.
+            keys = [.. keys];
         }
+
+        return state.Start(handle, "a download", async _ =>
+        {
+            if (bundles is null)
+                handle.Expect(bundles = state.Missing(keys));
+            var cache = state.Cache;
+            await Task.WhenAll(bundles.Select((bundle, index) =>
+                Task.Run(() => cache.Download(bundle, bytes => handle.Report(index, bytes), handle.Cancellation))));
+            return handle.TotalBytes;
+        });
     }
 
     /// <summary>Deletes the downloaded bundles. Loaded assets stay.</summary>
@@ -127,7 +138,8 @@ public static class ContentDelivery
             if (!activate)
                 await handle.WaitForActivation();
 
-            var scene = Stage.Open(asset, mode);
+            // Opening reads the templates again that were unloaded meanwhile.
+            var scene = await State.WithBundles(key, (_, _) => Stage.Open(asset, mode), handle.Cancellation);
             scene.Closed += handle.Release;
             handle.OnRelease = () => Stage.Close(scene);
             return scene;

@@ -12,6 +12,7 @@ internal sealed class DeliveryState : EngineModule
     private readonly List<AssetLibrary> _libraries;
     private KeyIndex? _index;
     private string? _lastWarning;
+    private Task? _initialising;
     private bool _isInitialised;
     private bool _sweepWanted;
     private double _nextSweep;
@@ -33,12 +34,16 @@ internal sealed class DeliveryState : EngineModule
 
     public HashSet<ContentHandle> Handles { get; } = [];
 
+    public bool IsInitialised => _isInitialised;
+
     private KeyIndex Index => _index ??= new KeyIndex(_libraries);
 
-    public void Initialise()
+    /// <summary>Takes the local catalogue into use unless a catalogue is in use already. Completes on the main thread.</summary>
+    public Task Initialise()
     {
-        if (!_isInitialised)
-            Use(Catalogues.ReadLocal());
+        if (_isInitialised)
+            return Task.CompletedTask;
+        return _initialising is { IsCompleted: false } reading ? reading : _initialising = TakeLocal();
     }
 
     public void Use(Catalogue? catalogue)
@@ -63,7 +68,8 @@ internal sealed class DeliveryState : EngineModule
             try
             {
                 handle.Cancellation.ThrowIfCancellationRequested();
-                Initialise();
+                await Initialise();
+                handle.Cancellation.ThrowIfCancellationRequested();
                 handle.Finish(await work(handle), null);
             }
             catch (Exception failure)
@@ -75,15 +81,30 @@ internal sealed class DeliveryState : EngineModule
         return handle;
     }
 
-    public async Task<EngineObject> Load(string key, Type type, CancellationToken cancel)
+    public Task<EngineObject> Load(string key, Type type, CancellationToken cancel) =>
+        WithBundles(key, (library, name) => library.Require(name, type), cancel);
+
+    /// <summary>
+    /// Calls on the main thread once the bundles of the asset and of all that it needs are read and checked, and keeps them
+    /// open meanwhile: the frame never reads a bundle.
+    /// </summary>
+    public async Task<T> WithBundles<T>(string key, Func<AssetLibrary, string, T> use, CancellationToken cancel)
     {
         var (library, name) = Index.Find(key);
+        using var held = new ContentLibrary.Hold();
         if (library == Library)
-            await Library.Prepare(name, _shutdown.Token).WaitAsync(cancel);
+        {
+            for (var ready = Library.Prepare(name, held, _shutdown.Token); !ready.IsCompletedSuccessfully;)
+            {
+                await ready.WaitAsync(cancel);
+                // A sweep meanwhile may have unloaded an asset that this one needs, and so its bundle is wanted again.
+                ready = Library.Prepare(name, held, _shutdown.Token);
+            }
+        }
 
         cancel.ThrowIfCancellationRequested();
         _sweepWanted = true;
-        return library.Require(name, type);
+        return use(library, name);
     }
 
     public List<BundleSource> Missing(IEnumerable<string> keys) =>
@@ -130,6 +151,13 @@ internal sealed class DeliveryState : EngineModule
             Log.Exception(failure);
         else if (line != _lastWarning)
             Log.Warning(_lastWarning = line);
+    }
+
+    private async Task TakeLocal()
+    {
+        var local = await Catalogues.ReadLocal();
+        if (!_isInitialised)
+            Use(local);
     }
 
     private void SweepWhenDue()
