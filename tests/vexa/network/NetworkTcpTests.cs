@@ -110,10 +110,12 @@ public sealed class NetworkTcpTests : NetworkTest
         _server.BuildServiceNetwork(Port);
         RunTimeUntil(() => !_atClient.Entered.IsEmpty);
         var first = Next(_atClient.Entered);
-        _server.GetSocket(Next(_atServer.Entered))!.Dispose();
+        var server = _server.GetSocket(Next(_atServer.Entered))!;
 
+        // A connection that has lasted was a success: the next attempt comes at once, while the clock stands still.
+        Time.Advance(5);
+        server.Dispose();
         Assert.Same(first, Next(_atClient.Left));
-        RunTimeUntil(() => !_atClient.Entered.IsEmpty);
         _client.SendMessage("back", Next(_atClient.Entered));
         Assert.Equal("back", Next(_atServer.Received).CnversionBytes!.Character);
     }
