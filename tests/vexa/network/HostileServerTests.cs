@@ -102,26 +102,32 @@ public sealed class HostileServerTests : NetworkTest
         }
     }
 
-    [Fact]
-    public void A_flood_of_payloads_waits_in_the_network_rather_than_in_the_frame()
+    [Theory]
+    [InlineData("payloads")]
+    [InlineData("calls")]
+    public void A_flood_waits_in_the_network_rather_than_in_the_frame(string what)
     {
+        const int PackageSize = 64 << 10;
         var listener = Listen(Port);
-        var client = new TCP_Client { ServerPort = Port };
+        var bridge = new Bridge();
+        var client = new TCP_Client { ServerPort = Port, PackageSize = PackageSize };
         var raised = 0;
         client.Received += (_, _) => raised++;
+        client.SetMethodInvoke(bridge);
         AtEnd(client.Close);
         client.Open();
         var server = Accept(listener);
-        var flood = Enumerable.Repeat(Frame([7]), 100_000).SelectMany(frame => frame).ToArray();
+        var frame = Frame(what == "calls" ? ForeignCall(nameof(Bridge.Note), ["ahoy"], isVoid: true).bytes : [7]);
+        var flood = Enumerable.Repeat(frame, 200_000).SelectMany(bytes => bytes).ToArray();
         _ = Begin(() => server.Send(flood));
 
-        // The client reads a kilobyte a tick, so in this while nobody steps the frame it could take some 50,000 payloads.
+        // In this while nobody steps the frame, the client could take thousands a tick.
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromMilliseconds(500))
             Thread.Sleep(1);
         Step();
 
-        Assert.InRange(raised, 1, 1024 + 1024 / 9);
+        Assert.InRange(raised + bridge.Notes.Count, 1, 1024 + (PackageSize / frame.Length) + 1);
     }
 
     private void Start(string client, ConcurrentQueue<string> reported)

@@ -12,8 +12,9 @@ public class TCP_Client
     internal const string LoginCommand = "Login";
 
     /// <summary>
-    /// Payloads raised on the main thread run there all in one frame. Past this many waiting, or past the bytes of the longest
-    /// payload, the client reads nothing more, so a flood holds back the server instead of the game's frame and memory.
+    /// Payloads raised and calls run on the main thread run there all in one frame. Past this many payloads or calls waiting,
+    /// or past the bytes of the longest payload, the client reads nothing more, so a flood holds back the server instead of
+    /// the game's frame and memory.
     /// </summary>
     private const int MaxWaitingPayloads = 1024;
 
@@ -254,6 +255,7 @@ public class TCP_Client
 
         protected override bool Paused =>
             Volatile.Read(ref client._waitingPayloads) >= MaxWaitingPayloads
+            || client._Execute.Waiting >= MaxWaitingPayloads
             || Interlocked.Read(ref client._waitingBytes) >= StickPackage.MaxPayloadLength;
 
         protected override void OnPayload(byte[] payload)
