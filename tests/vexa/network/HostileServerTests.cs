@@ -41,6 +41,7 @@ public sealed class HostileServerTests : NetworkTest
         { "framed", "nobody listens" },
         { "fixed-buffer", "nobody listens" },
         { "fixed-buffer", "hangs up at once" },
+        { "LAN", "forges announcements" },
     };
 
     [Theory]
@@ -50,6 +51,8 @@ public sealed class HostileServerTests : NetworkTest
         var accepted = server == "hangs up at once" ? HangUpServer() : null;
         ConcurrentQueue<string> reported = [];
         Start(client, reported);
+        if (server == "forges announcements")
+            Forge();
 
         var watch = Stopwatch.StartNew();
         StepUntil(() => watch.Elapsed > Span);
@@ -139,6 +142,13 @@ public sealed class HostileServerTests : NetworkTest
             AtEnd(framed.Close);
             framed.Open();
         }
+        else if (client == "LAN")
+        {
+            var peer = new NetworkUdpTcp();
+            peer.Exception += (_, e) => reported.Enqueue(e.CnversionBytes!.Character);
+            AtEnd(peer.Destroy);
+            peer.BuildClientNetwork(Port);
+        }
         else
         {
             var peer = new NetworkTcp();
@@ -147,6 +157,22 @@ public sealed class HostileServerTests : NetworkTest
             AtEnd(peer.Destroy);
             peer.BuildClientNetwork("127.0.0.1", Port);
         }
+    }
+
+    /// <summary>Announces a server that is not there, about once a millisecond, from a port where nothing listens for TCP.</summary>
+    private void Forge()
+    {
+        var forger = Datagrams(Loopback(Port + 1));
+        var stop = new CancellationTokenSource();
+        AtEnd(stop.Cancel);
+        _ = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                forger.Send(System.Text.Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
+                await Task.Delay(1);
+            }
+        });
     }
 
     /// <summary>Accepts every connection and closes it at once; counts them.</summary>

@@ -81,6 +81,9 @@ public sealed class LanPeerTests : NetworkTest
         // Nothing listens for TCP behind the forger's port.
         Datagrams(Loopback(Port + 1)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
         Assert.Null(Next(failures).User);
+
+        // After a pause, as a flood of forged ones would otherwise cost a connect each.
+        Time.Advance(1);
         Datagrams(Loopback(Port + 2)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
 
         Accept(listener);

@@ -17,7 +17,11 @@ public class NetworkUdpTcp
 
     // Guards the role: a datagram must neither be handled before the build has set it nor connect a destroyed peer.
     private readonly Lock _joining = new();
+    private readonly Backoff _joins = new();
     private bool _wantsServer;
+
+    /// <summary>Announcements that come before this universal time are not followed: the pause after a failed join.</summary>
+    private DateTime _joinAfter;
     private bool _IsService;
 
     public NetworkUdpTcp()
@@ -122,6 +126,8 @@ public class NetworkUdpTcp
         {
             _NetworkUdp.BuildNetwork(port);
             (_IsService, _wantsServer) = (asServer, !asServer);
+            _joinAfter = default;
+            _joins.Reset();
         }
     }
 
@@ -159,7 +165,8 @@ public class NetworkUdpTcp
 
     /// <summary>
     /// A failed connect has no user. The announcement may have been forged, or its server has gone: rather than trying it for
-    /// good, the client listens for the next announcement.
+    /// good, the client listens for the next announcement, after a pause that grows while joins keep failing, so that a flood
+    /// of forged ones costs no more than a server that cannot be reached.
     /// </summary>
     private void OnTcpException(NetworkEventArgs e)
     {
@@ -168,7 +175,10 @@ public class NetworkUdpTcp
             lock (_joining)
             {
                 if (_wantsServer)
+                {
                     _NetworkTcp.Destroy();
+                    _joinAfter = NetworkClock.Current.UtcNow + _joins.Failed();
+                }
             }
         }
         OnException(e);
@@ -180,7 +190,7 @@ public class NetworkUdpTcp
         {
             lock (_joining)
             {
-                if (_wantsServer && !_NetworkTcp.IsClient)
+                if (_wantsServer && !_NetworkTcp.IsClient && NetworkClock.Current.UtcNow >= _joinAfter)
                     _NetworkTcp.BuildClientNetwork(source.Address.ToString(), source.Port);
             }
             return;
@@ -195,6 +205,7 @@ public class NetworkUdpTcp
 
     private void OnConnected(NetworkEventArgs e)
     {
+        _joins.Reset();
         _NetworkTcp.SendMessage(new CnversionBytes(AssociateCommand, [_NetworkUdp.CurrentUser!.EndPoint!.ToString()]), e.User!);
         OnUserEnter(e);
     }
