@@ -19,10 +19,10 @@ public class NetworkUdpTcp
     private readonly Lock _joining = new();
     private readonly Backoff _joins = new();
     private bool _wantsServer;
+    private bool _IsService;
 
     /// <summary>Announcements that come before this universal time are not followed: the pause after a failed join.</summary>
     private DateTime _joinAfter;
-    private bool _IsService;
 
     public NetworkUdpTcp()
     {
