@@ -134,6 +134,28 @@ public sealed class HotUpdateTests : UpdateTest
         Assert.Equal(2, CallsTo(path));
     }
 
+    [Theory]
+    [InlineData("/Config.json", 64 << 10)]
+    [InlineData("/VideoConfig.json", 1 << 20)]
+    [InlineData("/Android/catalogue.hash", 1 << 10)]
+    public void AFileLongerThanItsLimitIsFetchedAgainOnYes(string path, int limit)
+    {
+        Site.Server.On(path, call =>
+        {
+            var reply = path == "/Config.json" ? Configuration : Site.Serve(call);
+
+            // Blanks that a reader would pass over, up to one byte past the limit.
+            var blanks = Encoding.ASCII.GetBytes(new string(' ', limit + 1 - reply.Body.Length));
+            return CallsTo(path) == 1 ? reply with { Body = [.. reply.Body, .. blanks] } : reply;
+        });
+        Open();
+        Update.StartHotUpdate();
+        ConfirmNotice();
+        RunToHandOver();
+
+        Assert.Equal(2, CallsTo(path));
+    }
+
     [Fact]
     public void AFailedCatalogueCheckIsRepeatedOnYes()
     {

@@ -9,6 +9,9 @@ using Korvane.Engine.Web;
 // The video step.
 public partial class FetchableHotUpdate
 {
+    // A manifest lists a name, an MD5 and a size for each video: some hundred bytes apiece.
+    private const int LargestManifest = 1 << 20;
+
     private static string VideoFolder => App.Folders.Persistent + "/Video/";
 
     public void VideoUpdate() => StartRoutine(UpdateVideo());
@@ -63,7 +66,7 @@ public partial class FetchableHotUpdate
         }
 
         Logger.Log($"视频下载：\n{url_video}\n{url_videoConfig}");
-        using var manifest = WebRequest.Get(url_videoConfig);
+        using var manifest = WebRequest.Get(url_videoConfig, LargestManifest);
         yield return manifest;
         if (manifest.Failed || !JsonText.TryRead(manifest.Text, ReadManifest, out var published))
         {
