@@ -118,7 +118,7 @@ public class DownLoadAndUnZip
         Log.Info("保存压缩包失败！");
     }
 
-    /// <summary>The most bytes that the host may send: the listed size, or none when the list gives no size.</summary>
+    /// <summary>The most bytes that the host may send: the listed size, or 0 when what is listed is no size.</summary>
     private long ListedSize =>
         long.TryParse(dlc.downLoadSize, NumberStyles.None, CultureInfo.InvariantCulture, out var size) ? size : 0;
 
