@@ -25,7 +25,7 @@ internal sealed class GlyphAtlas : EngineModule
     public GlyphAtlas() => Begin(FirstSide);
 
     /// <summary>
-    /// Four full pages take 64 MiB, here and as much on the device: more than a screen of text at the largest glyph size needs.
+    /// Four full pages take 64 MiB, here and as much on the device: room for the glyphs of thirty screens of 1920 × 1080 pixels.
     /// When they are full, a page that nothing drew in the frame is emptied for the new glyphs; while every page is drawn,
     /// the glyphs that find no room are blank.
     /// </summary>
