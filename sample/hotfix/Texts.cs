@@ -10,4 +10,7 @@ internal static class Texts
     };
 
     public static string Get(int id) => ById.GetValueOrDefault(id) ?? $"#{id}";
+
+    /// <summary>A number and what it counts, in the singular for one: "1 ship", "100,000 ships".</summary>
+    public static string Count(int count, string noun) => $"{count:N0} {noun}{(count == 1 ? "" : "s")}";
 }

@@ -18,21 +18,39 @@ internal sealed class Options
           --account-host HOST[:PORT]    where the version check goes
           --set NAME=VALUE              any other setting (see docs/architecture.md)
           --help                        this text
+
+        An option's value may also follow it after '=', as in --data=DIR.
         """;
 
     private const int LargestSide = 16384;
 
-    /// <exception cref="FormatException">An option is unknown or its value unusable.</exception>
+    // The options that take a value, with that value as the usage writes it.
+    private static readonly Dictionary<string, string> ValueOf = new()
+    {
+        ["--scene"] = "NAME",
+        ["--data"] = "DIR",
+        ["--platform"] = "desktop|android|iphone",
+        ["--size"] = "WxH",
+        ["--config-host"] = "HOST[:PORT]",
+        ["--account-host"] = "HOST[:PORT]",
+        ["--set"] = "NAME=VALUE",
+    };
+
+    /// <exception cref="FormatException">An option or setting is unknown, lacks its value or has one that it cannot take.</exception>
     public Options(IEnumerable<string> arguments)
     {
         for (var rest = new Queue<string>(arguments); rest.TryDequeue(out var argument);)
         {
             if (argument is "-h" or "--help")
                 WantsHelp = true;
-            else if (argument.Split('=', 2) is [var option, var value])
+            else if (argument.StartsWith("--", StringComparison.Ordinal) && argument.Split('=', 2) is [var option, var value])
                 Take(option, value);
+            else if (!ValueOf.ContainsKey(argument))
+                throw new FormatException($"'{argument}' is not understood.");
+            else if (rest.TryPeek(out var next) && !IsOption(next))
+                Take(argument, rest.Dequeue());
             else
-                Take(argument, rest.TryDequeue(out var next) ? next : "");
+                throw NeedsValue(argument);
         }
     }
 
@@ -48,29 +66,53 @@ internal sealed class Options
     /// <summary>What <see cref="Engine.Platform.App.Setting"/> answers.</summary>
     public Dictionary<string, string> Settings { get; } = [];
 
+    // A value never starts like an option, so that a forgotten one is not filled with the option after it.
+    private static bool IsOption(string argument) => argument is "-h" || argument.StartsWith("--", StringComparison.Ordinal);
+
     private static bool IsSide(string text, out int pixels) => int.TryParse(text, out pixels) && pixels is > 0 and <= LargestSide;
+
+    private static FormatException NeedsValue(string option) => new($"'{option}' needs a value: {option} {ValueOf[option]}.");
 
     private void Take(string option, string value)
     {
-        switch (option, value)
+        if (!ValueOf.ContainsKey(option))
+            throw new FormatException($"'{option}' is not understood.");
+        if (value == "")
+            throw NeedsValue(option);
+
+        switch (option)
         {
-            case ("--scene" or "--config-host" or "--account-host", not ""):
-                Settings[option[2..]] = value;
+            case "--scene" or "--config-host" or "--account-host":
+                Set(option[2..], value, $"'{option}'");
                 break;
-            case ("--data", not ""):
+            case "--data":
                 DataFolder = value;
                 break;
-            case ("--platform", "desktop" or "android" or "iphone"):
+            case "--platform" when value is "desktop" or "android" or "iphone":
                 Platform = Enum.Parse<PlatformKind>(value, ignoreCase: true);
                 break;
-            case ("--size", _) when value.Split('x') is [var w, var h] && IsSide(w, out var width) && IsSide(h, out var height):
+            case "--size" when value.Split('x') is [var w, var h] && IsSide(w, out var width) && IsSide(h, out var height):
                 Window = Window with { Width = width, Height = height };
                 break;
-            case ("--set", _) when value.Split('=', 2) is [var name, var setting]:
-                Settings[name] = setting;
+            case "--set" when value.Split('=', 2) is [var name, var setting]:
+                Set(name, setting, $"The setting '{name}'");
                 break;
+            case "--size":
+                throw new FormatException($"'--size' takes WxH, each side a whole number from 1 to {LargestSide}, not '{value}'.");
             default:
-                throw new FormatException($"'{$"{option} {value}".Trim()}' is not understood.");
+                throw new FormatException($"'{option}' takes {ValueOf[option]}, not '{value}'.");
         }
+    }
+
+    private void Set(string name, string value, string called)
+    {
+        if (!AppSettings.Known.TryGetValue(name, out var setting))
+        {
+            var known = string.Join(", ", AppSettings.Known.Keys);
+            throw new FormatException($"There is no setting '{name}'. The settings are: {known}.");
+        }
+        if (!setting.Accepts(value))
+            throw new FormatException($"{called} takes {setting.Takes}, not '{value}'.");
+        Settings[name] = value;
     }
 }

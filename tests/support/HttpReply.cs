@@ -16,6 +16,9 @@ public sealed record HttpReply(byte[] Body, int Status = 200)
 
     public IReadOnlyList<(string Name, string Value)> Headers { get; init; } = [];
 
+    /// <summary>Sends no length: the body ends where the connection does.</summary>
+    public bool Undeclared { get; init; }
+
     /// <summary>Declares the whole body but closes the connection after this many bytes of it.</summary>
     public int? CutAfter { get; init; }
 

@@ -101,7 +101,7 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         var head = $"HTTP/1.1 {reply.Status} {(HttpStatusCode)reply.Status}\r\nConnection: close\r\n"
             + string.Concat(reply.Headers.Select(header => $"{header.Name}: {header.Value}\r\n"))
-            + $"Content-Length: {reply.Body.Length}\r\n\r\n";
+            + (reply.Undeclared ? "" : $"Content-Length: {reply.Body.Length}\r\n") + "\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
 
         var body = reply.Body.AsMemory(0, withBody ? reply.CutAfter ?? reply.Body.Length : 0);

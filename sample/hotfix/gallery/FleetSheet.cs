@@ -46,6 +46,6 @@ internal sealed class FleetSheet(GalleryPage page) : Sheet(page, "Fleet")
     private void Change(Action change)
     {
         change();
-        Say($"{Grid.itemCount:N0} ships in {Grid.Items.Count} slots. Click a ship to strike it off.");
+        Say($"{Texts.Count(Grid.itemCount, "ship")} in {Texts.Count(Grid.Items.Count, "slot")}. Click a ship to strike it off.");
     }
 }

@@ -30,7 +30,7 @@ internal sealed class ValuesSheet(GalleryPage page) : Sheet(page, "Values")
         crew.SetTextNum("{0} of {1} hands");
         crew.SetMinMaxValue(0, 40);
         crew.SetValue(12);
-        crew.actionCallback += hands => Say($"{hands} hands signed on");
+        crew.actionCallback += hands => Say($"{Texts.Count(hands, "hand")} signed on");
         Promote();
     }
 

@@ -74,7 +74,7 @@ internal sealed class GameLink
     public void OnReply(string road, int command, object body) => Write($"reply over {road}, command {command}: " + (command, body) switch
     {
         (AnswerCommand, byte[] bytes) => Describe(ReadSignal(bytes)),
-        (_, byte[] bytes) => $"{bytes.Length} bytes",
+        (_, byte[] bytes) => Texts.Count(bytes.Length, "byte"),
         _ => body,
     });
 

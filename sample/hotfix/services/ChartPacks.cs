@@ -38,8 +38,9 @@ internal sealed class ChartPacks
         if (update.OnExecute(deltaTime))
         {
             var charts = new DirectoryInfo(Path.Combine(App.Folders.Persistent, "Charts"));
+            var aboard = charts.Exists ? charts.GetFiles().Length : 0;
             Progress = 1f;
-            Finish($"{(charts.Exists ? charts.GetFiles().Length : 0)} charts are aboard");
+            Finish($"{Texts.Count(aboard, "chart")} {(aboard == 1 ? "is" : "are")} aboard");
         }
         else if (update is { AwaitsList: false, Current: State_Update.State.State_Ready or State_Update.State.State_Failed })
         {

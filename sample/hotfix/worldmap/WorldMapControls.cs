@@ -7,7 +7,8 @@ namespace HotFix_Project;
 /// <summary>Works the world map: camps, selection, the camera, the fleet and the time of day.</summary>
 internal sealed class WorldMapControls() : View("WorldMapControls")
 {
-    private const float LayoutHeight = 720f;
+    /// <summary>The height that the views are laid out for.</summary>
+    public const float LayoutHeight = 720f;
 
     // The camps of areas 1 to 13: nobody, ourselves, allies, enemies.
     private static readonly int[] Camps = [3, 0, 2, 1, 1, 2, 0, 3, 3, 1, 2, 0, 0];

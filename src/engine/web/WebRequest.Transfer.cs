@@ -13,7 +13,14 @@ public sealed partial class WebRequest
     private static readonly HttpClient Loopback = CreateClient(useProxy: false);
 
     private static HttpClient CreateClient(bool useProxy) =>
-        new(new SocketsHttpHandler { UseProxy = useProxy, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        new(new SocketsHttpHandler
+        {
+            UseProxy = useProxy,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+
+            // A body left unread is refused: reading the rest to keep the connection would take what the limit turned away.
+            MaxResponseDrainSize = 0,
+        })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -54,6 +61,7 @@ public sealed partial class WebRequest
         await using var file = OpenFile(path);
         Status = 200;
         TotalBytes = file.Length;
+        RefuseDeclaredLength();
         await Receive(file, _destination);
         return null;
     }
@@ -69,8 +77,15 @@ public sealed partial class WebRequest
         Status = (int)reply.StatusCode;
 
         var error = Status >= 400 ? $"HTTP {Status} {reply.ReasonPhrase}".TrimEnd() : null;
+        RefuseDeclaredLength();
         await Receive(await reply.Content.ReadAsStreamAsync(_cancellation.Token), error is null ? _destination : null);
         return error;
+    }
+
+    private void RefuseDeclaredLength()
+    {
+        if (TotalBytes > _limit)
+            throw new IOException($"The reply declares {TotalBytes} bytes, more than the {_limit} expected");
     }
 
     private async Task Receive(Stream source, Stream? destination)
@@ -78,8 +93,10 @@ public sealed partial class WebRequest
         var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
         try
         {
-            while (await source.ReadAsync(chunk, _cancellation.Token) is > 0 and var count)
+            // Never more than one byte past the limit is asked for: that byte shows that the body is too long.
+            while (await source.ReadAsync(chunk.AsMemory(0, ReadSize()), _cancellation.Token) is > 0 and var read)
             {
+                var count = (int)Math.Min(read, _limit - DownloadedBytes);
                 _cancellation.CancelAfter(Patience);
                 lock (_gate)
                 {
@@ -89,6 +106,8 @@ public sealed partial class WebRequest
                     (destination ?? _body).Write(chunk, 0, count);
                     DownloadedBytes += count;
                 }
+                if (count < read)
+                    throw new IOException($"The reply is longer than the {_limit} bytes expected");
             }
         }
         finally
@@ -96,4 +115,6 @@ public sealed partial class WebRequest
             ArrayPool<byte>.Shared.Return(chunk);
         }
     }
+
+    private int ReadSize() => _limit - DownloadedBytes is var room && room < ChunkSize ? (int)room + 1 : ChunkSize;
 }

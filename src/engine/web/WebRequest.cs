@@ -12,11 +12,16 @@ public sealed partial class WebRequest : IOperation, IDisposable
     private readonly CancellationTokenSource _cancellation = new();
     private readonly Lock _gate = new();
     private readonly Stream? _destination;
+    private readonly long _limit;
     private MemoryStream? _body = new();
 
-    private WebRequest(HttpMethod method, string url, HttpContent? content = null, Stream? destination = null)
+    private WebRequest(HttpMethod method, string url, long? limit, HttpContent? content = null, Stream? destination = null)
     {
+        if (limit is { } bytes)
+            ArgumentOutOfRangeException.ThrowIfNegative(bytes, nameof(limit));
+
         Url = url;
+        _limit = limit ?? long.MaxValue;
         _destination = destination;
         _ = Task.Run(() => Transfer(method, content));
     }
@@ -36,7 +41,9 @@ public sealed partial class WebRequest : IOperation, IDisposable
 
     public bool Failed => Error is not null;
 
-    /// <summary>There is no whole reply: no connection, a reply cut short, an unreadable file, or an abort.</summary>
+    /// <summary>
+    /// There is no whole reply: no connection, a reply cut short or longer than the limit, an unreadable file, or an abort.
+    /// </summary>
     public bool IsNetworkError { get; private set; }
 
     /// <summary>The reply has a status of 400 or above. Its body is in <see cref="Bytes"/>.</summary>
@@ -56,20 +63,29 @@ public sealed partial class WebRequest : IOperation, IDisposable
     /// <summary><see cref="Bytes"/> as UTF-8, without a byte-order mark.</summary>
     public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
 
-    public static WebRequest Get(string url) => new(HttpMethod.Get, url);
+    /// <param name="limit">
+    /// The longest body to take, in bytes; none when null. A reply that declares a longer one fails before its body is read,
+    /// and one that runs past it fails as soon as a byte beyond it arrives. Either is a network error.
+    /// </param>
+    public static WebRequest Get(string url, long? limit = null) => new(HttpMethod.Get, url, limit);
 
     /// <summary>
     /// Streams the body of a successful reply into <paramref name="destination"/>, which stays the caller's and is left alone
     /// from the moment the request is done or aborted.
     /// </summary>
-    public static WebRequest Download(string url, Stream destination) => new(HttpMethod.Get, url, destination: destination);
+    /// <param name="limit"><inheritdoc cref="Get" path="/param[@name='limit']"/></param>
+    public static WebRequest Download(string url, Stream destination, long? limit = null) =>
+        new(HttpMethod.Get, url, limit, destination: destination);
 
-    public static WebRequest Post(string url, byte[] body, string contentType = "application/octet-stream") =>
-        new(HttpMethod.Post, url, new ByteArrayContent([.. body]) { Headers = { ContentType = new(contentType) } });
+    /// <param name="limit"><inheritdoc cref="Get" path="/param[@name='limit']"/></param>
+    public static WebRequest Post(
+        string url, byte[] body, string contentType = "application/octet-stream", long? limit = null) =>
+        new(HttpMethod.Post, url, limit, new ByteArrayContent([.. body]) { Headers = { ContentType = new(contentType) } });
 
     /// <summary>Posts a URL-encoded form: a <see cref="WebForm"/>, a dictionary or any other list of fields.</summary>
-    public static WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> form) =>
-        new(HttpMethod.Post, url, new FormUrlEncodedContent(form));
+    /// <param name="limit"><inheritdoc cref="Get" path="/param[@name='limit']"/></param>
+    public static WebRequest Post(string url, IEnumerable<KeyValuePair<string, string>> form, long? limit = null) =>
+        new(HttpMethod.Post, url, limit, new FormUrlEncodedContent(form));
 
     /// <summary>Blocks the calling thread, which may be the main one, until the request is done.</summary>
     public WebRequest Wait()

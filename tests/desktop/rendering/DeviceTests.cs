@@ -90,19 +90,24 @@ public sealed class DeviceTests : GraphicsTest
         Assert.Equal(-200f, ping.GetPixel(3, 3).R);
     }
 
-    [Fact]
-    public void ABrokenShaderIsReportedOnceWithItsFileAndLine()
+    [Theory]
+    [InlineData("#include \"Parts/Helper\"\n#pragma fragment\nvoid main() { fragColour = helper(); }", "Parts/Helper.glsl: line 3")]
+    [InlineData("#pragma fragment\n#line 3000000000\nvoid main() { fragColour = nonsense; }", "Broken.shader: line 3")]
+    public void ABrokenShaderIsReportedOnceWithItsFileAndLineAndTheNextDrawGoesOn(string source, string place)
     {
-        var library = Library(
-            ("Broken.shader", "#include \"Parts/Helper\"\n#pragma fragment\nvoid main() { fragColour = helper(); }"),
-            ("Parts/Helper.glsl", "// A helper.\n\nvec4 helper() { return nonsense; }"));
+        var library = Library(("Broken.shader", source), ("Parts/Helper.glsl", "// A helper.\n\nvec4 helper() { return nonsense; }"));
         var material = new Material(library.Require<Shader>("Broken"));
-
-        Gpu.Blit(null, Gpu.Screen, material);
-        Gpu.Blit(null, Gpu.Screen, material);
+        _unlit.Set("_Colour", Colour.Green);
+        Host.On(FramePhase.DrawUi, () =>
+        {
+            Gpu.Blit(null, Gpu.Screen, material);
+            DrawSquare(new Rect(0, 0, 64, 64));
+        });
+        Step(3);
 
         Assert.False(material.Shader!.IsSupported);
-        Assert.Equal(1, TakeError("Parts/Helper.glsl: line 3"));
+        AssertColour(Colour.Green, Pixel(32, 32));
+        Assert.Equal(1, TakeError(place));
     }
 
     private void DrawSquare(Rect area, PropertyBlock? block = null, RenderState? state = null) => Gpu.Draw(

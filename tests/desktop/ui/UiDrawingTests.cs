@@ -116,4 +116,20 @@ public sealed class UiDrawingTests : GraphicsTest
         Step();
         Assert.Equal(large, Gpu.Screen.GetPixels());
     }
+
+    [Fact]
+    public void TextOnSeveralPagesOfGlyphsHasTheVeryPixelsOfTextOnOne()
+    {
+        var text = string.Concat(Enumerable.Range(0x4E00, 80).Select(code => (char)code));
+        _canvas.Child<Label>(0, 0, 200, 200, added => added.Text = text);
+        Step();
+        var onOne = Gpu.Screen.GetPixels();
+        Assert.Equal(1, GlyphAtlas.Current.PageCount);
+
+        GlyphAtlas.Current.PageSide = 128;
+        Step();
+
+        Assert.InRange(GlyphAtlas.Current.PageCount, 2, GlyphAtlas.MostPages);
+        Assert.Equal(onOne, Gpu.Screen.GetPixels());
+    }
 }

@@ -63,6 +63,31 @@ public sealed class WebRequestTests : EngineTest
         Assert.Equal(25, destination.Length);
     }
 
+    [Fact]
+    public void ABodyPastItsLimitIsANetworkErrorAndIsReadNoFurther()
+    {
+        var never = new TaskCompletionSource().Task;
+        var eleven = new byte[11];
+        (string Url, bool Fails, long Kept)[] cases =
+        [
+            (_server.On("/declared", new HttpReply(eleven)), true, 0),
+            (_server.On("/endless", new HttpReply(new byte[100]) { Undeclared = true, PauseAfter = (11, never) }), true, 10),
+            (_server.On("/page", new HttpReply(eleven, 404) { Undeclared = true }), true, 10),
+            (Temp.Write("file", "eleven byte"), true, 0),
+            (_server.On("/exact", new HttpReply(eleven[..10]) { Undeclared = true }), false, 10),
+        ];
+
+        Assert.All(cases, each =>
+        {
+            var destination = new MemoryStream();
+            var request = WebRequest.Download(each.Url, destination, limit: 10);
+            Assert.True(request.Completion.Wait(TimeSpan.FromSeconds(10)), each.Url);
+            Assert.Equal((each.Fails, each.Fails, each.Kept), (request.IsNetworkError, request.Failed, request.DownloadedBytes));
+            Assert.True(destination.Length + request.Bytes.Length <= 10);
+        });
+        Assert.Equal(0, WebRequest.Get(_server.On("/empty", new HttpReply("")), limit: 0).Wait().Error?.Length ?? 0);
+    }
+
     [Theory]
     [InlineData(PlatformKind.Desktop, "file://{0}/assets")]
     [InlineData(PlatformKind.Android, "jar:file://{0}!/assets")]

@@ -35,9 +35,11 @@ public sealed class CheckVersionTests : UpdateTest
     [InlineData("", 200)]
     [InlineData("0000000A0000020008", 200)]
     [InlineData("000000090000020008", 200)]
-    public void AFailedOrUnreadableReplyIsAskedForAgainOnYes(string reply, int status)
+    [InlineData("0000000800000200", 200, 4 << 10)]
+    public void AFailedOrUnreadableReplyIsAskedForAgainOnYes(string reply, int status, int padding = 0)
     {
-        Site.Server.On(AccountPath, new HttpReply(Convert.FromHexString(reply), status),
+        byte[] first = [.. Convert.FromHexString(reply), .. padding > 0 ? CommandFrame.Build(513, new byte[padding]) : []];
+        Site.Server.On(AccountPath, new HttpReply(first, status),
             new HttpReply(CommandFrame.Build(512, [])));
         Open();
         CheckVersion.Instance.StartCheck();

@@ -59,6 +59,36 @@ public sealed class HotUpdateTests : UpdateTest
     }
 
     [Fact]
+    public void AVideoReplacesNothingUntilItIsTheOneListed()
+    {
+        var video = Encoding.UTF8.GetBytes(new string('v', 1000));
+        var other = Encoding.UTF8.GetBytes(new string('w', 1000));
+        Temp.Write("persistent/Video/big.mp4", "old");
+        Site.Server.On("/VideoConfig.json", new HttpReply($"[{Entry("big.mp4", Encoding.UTF8.GetString(video), "1000")}]"));
+        HttpReply[] faults =
+        [
+            new(new byte[2000]) { Undeclared = true, PauseAfter = (1001, new TaskCompletionSource().Task) },
+            new(video[..999]),
+            new(other),
+        ];
+        Site.Server.On("/Video/big.mp4", [.. faults, new(video)]);
+        Open();
+        Update.StartHotUpdate();
+
+        for (var fault = 1; fault <= faults.Length; fault++)
+        {
+            StepUntil(() => Logged.Count(line => line.StartsWith("VideoError：", StringComparison.Ordinal)) == fault, 10);
+            Assert.Equal(["big.mp4"], Directory.GetFiles(Temp["persistent/Video"]).Select(Path.GetFileName));
+            Assert.Equal("old", File.ReadAllText(Temp["persistent/Video/big.mp4"]));
+            ConfirmNotice();
+        }
+        RunToHandOver();
+
+        Assert.Equal(video, File.ReadAllBytes(Temp["persistent/Video/big.mp4"]));
+        Assert.Equal(1 + faults.Length, CallsTo("/VideoConfig.json"));
+    }
+
+    [Fact]
     public void AVideoFolderThatCannotBeMadeIsTriedAgainOnYes()
     {
         var obstacle = Temp.Write("persistent/Video", "");
@@ -96,6 +126,28 @@ public sealed class HotUpdateTests : UpdateTest
     {
         Site.Server.On(path, call =>
             CallsTo(path) == 1 ? new HttpReply(junk) : path == "/Config.json" ? Configuration : Site.Serve(call));
+        Open();
+        Update.StartHotUpdate();
+        ConfirmNotice();
+        RunToHandOver();
+
+        Assert.Equal(2, CallsTo(path));
+    }
+
+    [Theory]
+    [InlineData("/Config.json", 64 << 10)]
+    [InlineData("/VideoConfig.json", 1 << 20)]
+    [InlineData("/Android/catalogue.hash", 1 << 10)]
+    public void AFileLongerThanItsLimitIsFetchedAgainOnYes(string path, int limit)
+    {
+        Site.Server.On(path, call =>
+        {
+            var reply = path == "/Config.json" ? Configuration : Site.Serve(call);
+
+            // Blanks that a reader would pass over, up to one byte past the limit.
+            var blanks = Encoding.ASCII.GetBytes(new string(' ', limit + 1 - reply.Body.Length));
+            return CallsTo(path) == 1 ? reply with { Body = [.. reply.Body, .. blanks] } : reply;
+        });
         Open();
         Update.StartHotUpdate();
         ConfirmNotice();

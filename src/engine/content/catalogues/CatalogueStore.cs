@@ -14,6 +14,9 @@ internal sealed class CatalogueStore(Folders folders)
 
     private const int LargestFile = 64 << 20;
 
+    // A SHA-256 in hexadecimal, and perhaps a line end.
+    private const int LargestHashFile = 1 << 10;
+
     public string CacheFolder { get; } = Path.Combine(folders.Persistent, "Content", "Catalogues");
 
     private string CachedFile => Path.Combine(CacheFolder, Catalogue.FileName);
@@ -32,12 +35,12 @@ internal sealed class CatalogueStore(Folders folders)
     }
 
     public static async Task<string> FetchHash(string address, CancellationToken cancel) =>
-        Encoding.UTF8.GetString(await Fetch(address, cancel)).Trim();
+        Encoding.UTF8.GetString(await Fetch(address, LargestHashFile, cancel)).Trim();
 
     /// <summary>Only a catalogue that has been verified is kept for the next start.</summary>
     public Task<Catalogue> FetchCatalogue(string address, CancellationToken cancel) => Task.Run(async () =>
     {
-        var file = await Fetch(address, cancel);
+        var file = await Fetch(address, LargestFile, cancel);
         var catalogue = Catalogue.Verify(file, folders.ContentKey, UnknownRoot);
         cancel.ThrowIfCancellationRequested();
         Directory.CreateDirectory(CacheFolder);
@@ -45,10 +48,10 @@ internal sealed class CatalogueStore(Folders folders)
         return catalogue;
     }, cancel);
 
-    private static async Task<byte[]> Fetch(string address, CancellationToken cancel)
+    private static async Task<byte[]> Fetch(string address, long limit, CancellationToken cancel)
     {
         var bytes = new MemoryStream();
-        await ContentSource.Copy(address, bytes, LargestFile, null, cancel);
+        await ContentSource.Copy(address, bytes, limit, null, cancel);
         return bytes.ToArray();
     }
 

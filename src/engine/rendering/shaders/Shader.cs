@@ -49,8 +49,15 @@ public sealed partial class Shader : DeviceAsset
     [GeneratedRegex(@"\b0(?::(?<line>\d+)(?:\(\d+\))?|\((?<line>\d+)\))")]
     private static partial Regex Place { get; }
 
-    private IDeviceProgram? Program(int pass, int keywords) =>
-        _programs.TryGetValue((pass, keywords), out var known) ? known : _programs[(pass, keywords)] = Compile(Passes[pass], keywords);
+    private IDeviceProgram? Program(int pass, int keywords)
+    {
+        if (_programs.TryGetValue((pass, keywords), out var known))
+            return known;
+
+        // Whatever becomes of it, a pass is compiled once: a failure that came back each frame would be logged each frame.
+        _programs[(pass, keywords)] = null;
+        return _programs[(pass, keywords)] = Compile(Passes[pass], keywords);
+    }
 
     private IDeviceProgram? Compile(ShaderPass pass, int keywords)
     {
@@ -66,7 +73,9 @@ public sealed partial class Shader : DeviceAsset
             var lines = failure.InVertexCode ? vertex : fragment;
             var log = Place.Replace(failure.Message, place =>
             {
-                var line = lines[Math.Clamp(int.Parse(place.Groups["line"].ValueSpan) - 1, 0, lines.Count - 1)];
+                // A "#line" in the source lets the compiler name any number; one past the end is the last line.
+                var number = int.TryParse(place.Groups["line"].ValueSpan, out var given) ? given : int.MaxValue;
+                var line = lines[Math.Clamp(number - 1, 0, lines.Count - 1)];
                 return $"{line.File}: line {line.Number}";
             });
             Log.Error($"{_source.Path} does not compile:\n{log.TrimEnd()}");

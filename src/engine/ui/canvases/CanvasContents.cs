@@ -156,7 +156,18 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
 
             var material = entry.Role == StencilRole.Inside ? element.Material : null;
             var role = outside ? StencilRole.Outside : entry.Role;
-            _batcher.Add(new Paint(element.Texture, material, role, entry.IsMasked ? entry.Depth : 0), element);
+            var depth = entry.IsMasked ? entry.Depth : 0;
+            if (element.Pages == 0)
+            {
+                _batcher.Add(new Paint(element.Texture, material, role, depth), element, page: -1);
+                continue;
+            }
+
+            for (var page = 0; page < GlyphAtlas.MostPages; page++)
+            {
+                if ((element.Pages & (1 << page)) != 0)
+                    _batcher.Add(new Paint(GlyphAtlas.Current.PageTexture(page), material, role, depth), element, page);
+            }
         }
         _batcher.End();
     }

@@ -8,6 +8,7 @@ internal sealed class CanvasElement(Graphic graphic)
 {
     private readonly List<UiVertex> _vertices = [];
     private readonly List<int> _indices = [];
+    private List<int>[]? _byPage;
     private (uint Mesh, uint Placement, Colour Tint, Transform? Space) _placed;
     private bool _maskable;
 
@@ -19,11 +20,17 @@ internal sealed class CanvasElement(Graphic graphic)
 
     public Rect Bounds { get; private set; }
 
+    /// <summary>For a text, a bit for each page of glyphs that it is drawn from; zero for any other graphic.</summary>
+    public int Pages { get; private set; }
+
     public Texture? Texture { get; private set; }
 
     public Material? Material { get; private set; }
 
     public bool IsVisible { get; private set; }
+
+    /// <summary>The triangles of a page of glyphs, or all of them for a negative page.</summary>
+    public ReadOnlySpan<int> IndicesOf(int page) => CollectionsMarshal.AsSpan(page < 0 ? _indices : _byPage![page]);
 
     /// <summary>True if anything changed. The space is that of a world canvas, or null for the screen.</summary>
     public bool Update(Transform? space, float pixelsPerUnit, float alpha)
@@ -38,12 +45,23 @@ internal sealed class CanvasElement(Graphic graphic)
         var tint = graphic.Renderer.Tint;
         var placed = (graphic.MeshVersion, graphic.Transform.Version, tint with { A = tint.A * alpha }, space);
         if (placed == _placed)
+        {
+            // The pages that a still text is drawn from stay in use.
+            if (Pages != 0)
+                GlyphAtlas.Current.Touch(Pages);
             return changed;
+        }
 
         _placed = placed;
         _indices.Clear();
         _indices.AddRange(mesh.Indices);
         Place(mesh.Vertices, space is null ? PlacementOnScreen() : PlacementIn(space, graphic.Transform), _placed.Tint);
+        if (graphic is Label)
+        {
+            _byPage ??= [.. Enumerable.Range(0, GlyphAtlas.MostPages).Select(_ => new List<int>())];
+            Pages = GlyphAtlas.Current.SortByPage(CollectionsMarshal.AsSpan(_vertices), Indices, _byPage);
+            GlyphAtlas.Current.Touch(Pages);
+        }
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Rendering;
 
@@ -9,6 +10,7 @@ internal sealed class GuiSurface : EngineModule
     private readonly TextLayout _layout = new();
     private readonly VertexStream _stream = new();
     private readonly Mesh _mesh = new() { Name = "Debug GUI" };
+    private readonly List<int>[] _byPage = [.. Enumerable.Range(0, GlyphAtlas.MostPages).Select(_ => new List<int>())];
 
     public GuiSurface()
     {
@@ -69,11 +71,25 @@ internal sealed class GuiSurface : EngineModule
 
     private void Flush()
     {
+        var atlas = GlyphAtlas.Current;
+        var pages = atlas.SortByPage(_stream.Vertices, _stream.Indices, _byPage);
         _mesh.Clear();
-        Painter.Append(_mesh, _stream.Vertices, _stream.Indices);
+        for (var page = 0; page < GlyphAtlas.MostPages; page++)
+        {
+            if ((pages & (1 << page)) == 0)
+                continue;
+
+            var start = _mesh.Indices.Count;
+            Painter.Append(_mesh, _stream.Vertices, CollectionsMarshal.AsSpan(_byPage[page]));
+            _mesh.SubMeshes.Add(new SubMesh(start, _mesh.Indices.Count - start));
+        }
         _stream.Clear();
         (ContentColour, Scrolled) = (Colour.White, null);
-        Painter.Current.Draw(_mesh, _mesh.Whole, new Paint(GlyphAtlas.Current.Texture));
-        GlyphAtlas.Current.MakeRoom();
+        for (var (page, part) = (0, 0); page < GlyphAtlas.MostPages; page++)
+        {
+            if ((pages & (1 << page)) != 0)
+                Painter.Current.Draw(_mesh, _mesh.SubMeshes[part++], new Paint(atlas.PageTexture(page)));
+        }
+        atlas.MakeRoom();
     }
 }

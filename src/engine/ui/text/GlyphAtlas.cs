@@ -2,40 +2,88 @@ using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine.UI;
 
-/// <summary>One texture with every glyph in use, each drawn at the size that it has on the screen.</summary>
+/// <summary>
+/// Pages of the glyphs in use, each drawn at the size that it has on the screen. The whole part of a glyph's u is the number
+/// of its page (the third page's glyphs lie between 2 and 3): <see cref="SortByPage"/> takes it off again for drawing.
+/// </summary>
 internal sealed class GlyphAtlas : EngineModule
 {
     private const int FirstSide = 1024;
-    private const int LargestSide = 4096;
     private const float LargestGlyph = 256f;
     private const int SizesPerPixel = 4;
     private const int ShiftsPerPixel = 3;
     private const int SolidSide = 4;
 
-    /// <summary>An atlas that fills up again within so many frames is too small, not just cluttered.</summary>
+    /// <summary>A first page that fills up again within so many frames is too small, not just cluttered.</summary>
     private const int SoonFrames = 120;
 
     private readonly Dictionary<Key, Glyph> _glyphs = [];
-    private readonly List<PixelRect> _shelves = [];
+    private readonly List<Page> _pages = [];
     private bool _full;
     private int? _emptiedFrame;
 
     public GlyphAtlas() => Begin(FirstSide);
+
+    /// <summary>
+    /// Four full pages take 64 MiB, here and as much on the device: room for the glyphs of thirty screens of 1920 × 1080 pixels.
+    /// When they are full, a page that nothing drew in the frame is emptied for the new glyphs; while every page is drawn,
+    /// the glyphs that find no room are blank.
+    /// </summary>
+    public const int MostPages = 4;
 
     public static GlyphAtlas Current => EngineHost.Current.Module<GlyphAtlas>();
 
     /// <summary>Paints nothing.</summary>
     public static Rect BlankUv => default;
 
-    public Texture Texture { get; private set; } = null!;
+    /// <summary>The first page, which a text's mesh is drawn with when it has no other.</summary>
+    public Texture Texture => _pages[0].Texture;
 
-    /// <summary>Paints plain white.</summary>
+    /// <summary>Paints plain white. It lies on the first page.</summary>
     public Rect SolidUv { get; private set; }
 
     /// <summary>Meshes that were filled in an earlier generation are out of date.</summary>
     public int Generation { get; private set; }
 
-    /// <summary>The quad of a character whose pen lies on a pixel row. While the atlas is full, new glyphs are blank.</summary>
+    /// <summary>The side of a full-grown page. Setting it starts afresh.</summary>
+    internal int PageSide
+    {
+        get;
+        set
+        {
+            field = value;
+            _pages.ForEach(page => page.Texture.DestroyNow());
+            _pages.Clear();
+            Begin(Math.Min(FirstSide, value));
+        }
+    } = 4096;
+
+    internal int PageCount => _pages.Count;
+
+    internal Texture PageTexture(int page) => _pages[page].Texture;
+
+    /// <summary>
+    /// Takes the page number off each vertex's u and hands out the triangles by page. Returns a bit for each page that occurs.
+    /// </summary>
+    /// <param name="byPage">One list for each page there may be, emptied first.</param>
+    public int SortByPage(Span<UiVertex> vertices, ReadOnlySpan<int> indices, List<int>[] byPage)
+    {
+        foreach (var list in byPage)
+            list.Clear();
+
+        var pages = 0;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var page = PageOf(vertices[indices[i]].Uv.X);
+            byPage[page].AddRange(indices.Slice(i, 3));
+            pages |= 1 << page;
+        }
+        foreach (ref var vertex in vertices)
+            vertex.Uv -= new Vector2(PageOf(vertex.Uv.X), 0f);
+        return pages;
+    }
+
+    /// <summary>The quad of a character whose pen lies on a pixel row. A glyph that finds no room stays blank.</summary>
     public Glyph Place(in TextCell cell, Vector2 pen, float pixelsPerUnit)
     {
         if (cell.Size * pixelsPerUnit > LargestGlyph)
@@ -51,81 +99,165 @@ internal sealed class GlyphAtlas : EngineModule
         return glyph with { Area = new Rect(origin + glyph.Area.Min / pixelsPerUnit, glyph.Area.Size / pixelsPerUnit) };
     }
 
-    /// <summary>Starts afresh if a glyph found no room. True if it did, so that the meshes must be filled again.</summary>
+    /// <summary>Marks the pages of a bit mask as drawn in this frame, so that they are not emptied for other glyphs.</summary>
+    public void Touch(int pages)
+    {
+        for (var page = 0; page < _pages.Count; page++)
+        {
+            if ((pages & (1 << page)) != 0)
+                _pages[page].DrawnFrame = Time.FrameCount;
+        }
+    }
+
+    /// <summary>
+    /// Finds room if a glyph found none: a larger first page, a further page, or a page that this frame did not draw, emptied.
+    /// True if it did, so that the meshes must be filled again. Once the frame's texts have been filled, a still frame finds
+    /// every glyph in place and asks for nothing.
+    /// </summary>
     public bool MakeRoom()
     {
-        if (!_full || (_emptiedFrame == Time.FrameCount && Texture.Width == LargestSide))
+        if (!_full)
             return false;
 
-        var side = Time.FrameCount - _emptiedFrame < SoonFrames ? Math.Min(Texture.Width * 2, LargestSide) : Texture.Width;
-        _emptiedFrame = Time.FrameCount;
-        Texture.DestroyNow();
-        Begin(side);
+        var frame = Time.FrameCount;
+        if (_pages.Count == 1 && Texture.Width < PageSide)
+        {
+            var side = frame - _emptiedFrame < SoonFrames ? Math.Min(Texture.Width * 2, PageSide) : Texture.Width;
+            _emptiedFrame = frame;
+            Texture.DestroyNow();
+            _pages.Clear();
+            Begin(side);
+            return true;
+        }
+
+        if (_pages.Count < MostPages)
+        {
+            _pages.Add(new Page(PageSide, frame));
+            _full = false;
+            Generation++;
+            return true;
+        }
+
+        Page? stale = null;
+        foreach (var page in _pages)
+        {
+            if (page.DrawnFrame != frame && page.DrawnFrame < (stale?.DrawnFrame ?? int.MaxValue))
+                stale = page;
+        }
+        if (stale is null)
+            return false;
+
+        Empty(_pages.IndexOf(stale));
         return true;
     }
 
-    protected internal override void Shutdown() => Texture.DestroyNow();
+    protected internal override void Shutdown() => _pages.ForEach(page => page.Texture.DestroyNow());
 
     private void Begin(int side)
     {
-        Texture = new Texture(side, side, TextureFormat.Alpha8) { Name = "Glyphs" };
+        _pages.Add(new Page(side, Time.FrameCount));
         Generation++;
         _full = false;
         _glyphs.Clear();
-        _shelves.Clear();
+        StoreSolid();
+    }
 
+    /// <summary>Forgets a page's glyphs and clears its pixels. An emptied page counts as drawn, so that it is emptied once.</summary>
+    private void Empty(int index)
+    {
+        var side = _pages[index].Texture.Width;
+        _pages[index].Texture.DestroyNow();
+        _pages[index] = new Page(side, Time.FrameCount);
+        foreach (var (key, glyph) in _glyphs)
+        {
+            if (glyph.Page == index)
+                _glyphs.Remove(key);
+        }
+        if (index == 0)
+            StoreSolid();
+        _full = false;
+        Generation++;
+    }
+
+    private void StoreSolid()
+    {
         Span<byte> solid = stackalloc byte[SolidSide * SolidSide];
         solid.Fill(byte.MaxValue);
-        SolidUv = new Rect(Store(new GlyphImage(0, 0, SolidSide, SolidSide, solid))!.Value.Centre, Vector2.Zero);
+        SolidUv = new Rect(Store(_pages[0], new GlyphImage(0, 0, SolidSide, SolidSide, solid))!.Value.Centre, Vector2.Zero);
     }
 
     private Glyph Find(Key key)
     {
-        if (_glyphs.TryGetValue(key, out var known) || _full || key.Size <= 0)
+        if (_glyphs.TryGetValue(key, out var known))
+        {
+            _pages[known.Page].DrawnFrame = Time.FrameCount;
             return known;
+        }
+        if (_full || key.Size <= 0)
+            return default;
 
         var image = Host.Parts.Glyphs.Draw(key.CodePoint, key.Size / (float)SizesPerPixel, key.Bold, key.Shift / (float)ShiftsPerPixel);
-        if (Store(image) is { } uv)
-            return _glyphs[key] = new Glyph(new Rect(image.Left, image.Top - image.Height, image.Width, image.Height), uv);
+        for (var page = 0; page < _pages.Count; page++)
+        {
+            if (Store(_pages[page], image) is not { } uv)
+                continue;
+
+            _pages[page].DrawnFrame = Time.FrameCount;
+            var area = new Rect(image.Left, image.Top - image.Height, image.Width, image.Height);
+            return _glyphs[key] = new Glyph(area, uv with { X = uv.X + page }, page);
+        }
 
         _full = true;
         return default;
     }
 
-    private Rect? Store(in GlyphImage image)
+    /// <summary>What a modifier made of a u may lie off the pages; it is read on the nearest.</summary>
+    private int PageOf(float u) => u >= 1f ? (int)MathF.Min(u, _pages.Count - 1) : 0;
+
+    private static Rect? Store(Page page, in GlyphImage image)
     {
         // A blank pixel to the left of and below every glyph keeps filtering from smearing its neighbours in.
-        if (Reserve(image.Width + 1, image.Height + 1) is not var (left, bottom))
+        if (page.Reserve(image.Width + 1, image.Height + 1) is not var (left, bottom))
             return null;
 
+        var texture = page.Texture;
         for (var row = 0; row < image.Height; row++)
-            Texture.Write(new PixelRect(left + 1, bottom + image.Height - row, image.Width, 1), image.Coverage[(row * image.Width)..]);
-        return new Rect(new Vector2(left + 1, bottom + 1) / Texture.Size, new Vector2(image.Width, image.Height) / Texture.Size);
+            texture.Write(new PixelRect(left + 1, bottom + image.Height - row, image.Width, 1), image.Coverage[(row * image.Width)..]);
+        return new Rect(new Vector2(left + 1, bottom + 1) / texture.Size, new Vector2(image.Width, image.Height) / texture.Size);
     }
 
-    /// <summary>Packs glyphs of about the same height side by side. A shelf's rectangle is its part in use.</summary>
-    private (int Left, int Bottom)? Reserve(int width, int height)
-    {
-        height = (height + 3) & ~3;
-        for (var i = 0; i < _shelves.Count; i++)
-        {
-            var shelf = _shelves[i];
-            if (shelf.Height != height || shelf.Width + width >= Texture.Width)
-                continue;
-
-            _shelves[i] = shelf with { Width = shelf.Width + width };
-            return (shelf.Width, shelf.Y);
-        }
-
-        var bottom = _shelves.Count > 0 ? _shelves[^1].MaxY : 0;
-        if (bottom + height >= Texture.Height || width >= Texture.Width)
-            return null;
-
-        _shelves.Add(new PixelRect(0, bottom, width, height));
-        return (0, bottom);
-    }
-
-    internal readonly record struct Glyph(Rect Area, Rect Uv);
+    internal readonly record struct Glyph(Rect Area, Rect Uv, int Page = 0);
 
     private readonly record struct Key(int CodePoint, int Size, bool Bold, int Shift);
+
+    private sealed class Page(int side, int frame)
+    {
+        private readonly List<PixelRect> _shelves = [];
+
+        public Texture Texture { get; } = new(side, side, TextureFormat.Alpha8) { Name = "Glyphs" };
+
+        public int DrawnFrame { get; set; } = frame;
+
+        /// <summary>Packs glyphs of about the same height side by side. A shelf's rectangle is its part in use.</summary>
+        public (int Left, int Bottom)? Reserve(int width, int height)
+        {
+            height = (height + 3) & ~3;
+            for (var i = 0; i < _shelves.Count; i++)
+            {
+                var shelf = _shelves[i];
+                if (shelf.Height != height || shelf.Width + width >= Texture.Width)
+                    continue;
+
+                _shelves[i] = shelf with { Width = shelf.Width + width };
+                return (shelf.Width, shelf.Y);
+            }
+
+            var bottom = _shelves.Count > 0 ? _shelves[^1].MaxY : 0;
+            if (bottom + height >= Texture.Height || width >= Texture.Width)
+                return null;
+
+            _shelves.Add(new PixelRect(0, bottom, width, height));
+            return (0, bottom);
+        }
+    }
 }

@@ -11,6 +11,9 @@ using Korvane.Engine.Web;
 /// </summary>
 public static partial class CrashReport
 {
+    // The service answers with a code and a short message.
+    internal const int LargestReply = 64 << 10;
+
     /// <summary>How long a post waits for the webhook's reply.</summary>
     internal static TimeSpan Patience = TimeSpan.FromSeconds(5);
 
@@ -36,7 +39,7 @@ public static partial class CrashReport
         if (!Uri.TryCreate(WebHookUrl, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             throw new IOException("The webhook post failed: its address is not a web address.");
 
-        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json");
+        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json", LargestReply);
         if (!request.Completion.Wait(Patience))
             throw new IOException($"The webhook post failed: no reply within {Patience.TotalSeconds:0.#} s.");
         if (request.Failed)

@@ -8,6 +8,12 @@ public class HttpPostComponent : IHttpComponent
     /// <summary>The command under which the text of a form's reply reaches the hot-fix code.</summary>
     public const int FormReplyCommand = -100;
 
+    /// <summary>
+    /// The longest reply that these requests take. A reply answers one request, so it need be no longer than the longest
+    /// frame that the cutter takes.
+    /// </summary>
+    internal static long LargestReply = FrameCutter.DefaultMaxLength;
+
     private static GameMain Root => GameMain.Running;
 
     public override void Post(string url, byte[] buffer) => Start(SendHttpPost(url, buffer));
@@ -23,7 +29,7 @@ public class HttpPostComponent : IHttpComponent
     /// <summary>A step routine, not yet started, that fetches the bytes at a whole address.</summary>
     public IEnumerator SendHttpRequest(int msgID, string url, Action<int, byte[]>? onSuccess, Action<int, string>? onError)
     {
-        using var request = WebRequest.Get(url);
+        using var request = WebRequest.Get(url, LargestReply);
         yield return request;
 
         if (request.Error is { } error)
@@ -37,7 +43,7 @@ public class HttpPostComponent : IHttpComponent
     private static IEnumerator SendHttpPost(string url, byte[] buffer)
     {
         Root.eventSystem.Broadcast((int)EventID.Http_Post_Send);
-        using var request = WebRequest.Post(GameConfig.HttpUrl + url, buffer);
+        using var request = WebRequest.Post(GameConfig.HttpUrl + url, buffer, limit: LargestReply);
         yield return request;
 
         if (!request.Failed)
@@ -55,7 +61,7 @@ public class HttpPostComponent : IHttpComponent
     private static IEnumerator SendHttpPost(string url, Dictionary<string, string> pairs, Action<string>? callback)
     {
         Root.eventSystem.Broadcast((int)EventID.Http_Post_Send);
-        using var request = WebRequest.Post(GameConfig.HttpUrl + url, pairs);
+        using var request = WebRequest.Post(GameConfig.HttpUrl + url, pairs, LargestReply);
         yield return request;
 
         if (request.Failed)

@@ -35,12 +35,15 @@ public class DownLoadAndUnZip
 
     private string MarkerPath => Path.ChangeExtension(zipPath, _END);
 
-    /// <summary>Gets an address past every cache on the way, and says so in the log.</summary>
-    internal static WebRequest GetFresh(string? address)
+    /// <summary>
+    /// Gets an address past every cache on the way, and says so in the log. The body goes to <paramref name="destination"/>
+    /// when there is one; one longer than <paramref name="limit"/> fails the request.
+    /// </summary>
+    internal static WebRequest GetFresh(string? address, long limit, Stream? destination = null)
     {
         var url = FormattableString.Invariant($"{address}?{new Random().Next(int.MinValue, int.MaxValue)}");
         Log.Info(url);
-        return WebRequest.Get(url);
+        return destination is null ? WebRequest.Get(url, limit) : WebRequest.Download(url, destination, limit);
     }
 
     private static void Start(IEnumerator steps) => StepRoutineTools.Instance().StartRoutine(steps);
@@ -68,22 +71,36 @@ public class DownLoadAndUnZip
             archive.Delete();
         }
 
-        using var request = GetFresh(dlc.downLoadPath);
-        do
+        // The archive goes to a file beside its place, and takes that place only once it is whole.
+        if (OnDisk(() => new AtomicFile.Pending(zipPath)) is not { } aside)
         {
-            Report(DownStatic.downloading, null, (int)(request.Progress * UNGZIP.Complete));
-            yield return BetweenReports;
+            FailToSave();
+            yield break;
         }
-        while (!request.IsDone);
 
-        if (request.Failed || !IsListedSize(request.Bytes.Length))
+        bool isWhole, isSaved;
+        using (aside)
+        {
+            using var request = GetFresh(dlc.downLoadPath, ListedSize, aside.Stream);
+            do
+            {
+                Report(DownStatic.downloading, null, (int)(request.Progress * UNGZIP.Complete));
+                yield return BetweenReports;
+            }
+            while (!request.IsDone);
+
+            isWhole = !request.Failed && IsListedSize(aside.Stream.Length);
+            isSaved = isWhole && OnDisk(() => { aside.Commit(); return aside; }) is not null;
+        }
+
+        if (!isWhole)
         {
             Report(DownStatic.error, "下载出错 5秒后重新下载", 0);
             Log.Info("压缩包下载出错 5秒后重新下载！");
             yield return BeforeRetry;
             Start(Attempt());
         }
-        else if (FileUtils.SaveWWWToFile(request, zipPath))
+        else if (isSaved)
         {
             Report(DownStatic.downloading, null, UNGZIP.Complete);
             yield return null;
@@ -91,12 +108,36 @@ public class DownLoadAndUnZip
         }
         else
         {
-            Report(DownStatic.error, "保存压缩包失败！", 0);
-            Log.Info("保存压缩包失败！");
+            FailToSave();
         }
     }
 
+    private void FailToSave()
+    {
+        Report(DownStatic.error, "保存压缩包失败！", 0);
+        Log.Info("保存压缩包失败！");
+    }
+
+    /// <summary>The most bytes that the host may send: the listed size, or 0 when what is listed is no size.</summary>
+    private long ListedSize =>
+        long.TryParse(dlc.downLoadSize, NumberStyles.None, CultureInfo.InvariantCulture, out var size) ? size : 0;
+
     private bool IsListedSize(long bytes) => bytes.ToString(CultureInfo.InvariantCulture) == dlc.downLoadSize;
+
+    /// <summary>The result of a file operation, or null when it failed (and is logged).</summary>
+    private static T? OnDisk<T>(Func<T> operation) where T : class
+    {
+        try
+        {
+            Directory.CreateDirectory(PathTools.persistentDataPath);
+            return operation();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Logger.Log(LogColor.red, failure);
+            return null;
+        }
+    }
 
     private void Extract()
     {

@@ -9,6 +9,9 @@ public class State_Update : IState
     public const int BIG_UI_VERSION = 1;
     public const string ConfigPathName = "DownloadAB.json";
 
+    // A list names a few packs, with a path and a size each.
+    private const int LargestList = 1 << 20;
+
     private static readonly JsonSerializerOptions ListFormat = new() { IncludeFields = true };
 
     /// <summary>The pack host's base address, ending in "/".</summary>
@@ -38,7 +41,7 @@ public class State_Update : IState
     public bool AwaitsList => _listRequest is not null;
 
     // Every platform uses the same packs.
-    public void OnEnter() => _listRequest = DownLoadAndUnZip.GetFresh($"{downLoadConfigPath}Android/{ConfigPathName}");
+    public void OnEnter() => _listRequest = DownLoadAndUnZip.GetFresh($"{downLoadConfigPath}Android/{ConfigPathName}", LargestList);
 
     public bool OnExecute(float deltaTime)
     {

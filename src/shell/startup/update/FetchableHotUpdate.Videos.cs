@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
@@ -8,6 +9,9 @@ using Korvane.Engine.Web;
 // The video step.
 public partial class FetchableHotUpdate
 {
+    // A manifest lists a name, an MD5 and a size for each video: some hundred bytes apiece.
+    private const int LargestManifest = 1 << 20;
+
     private static string VideoFolder => App.Folders.Persistent + "/Video/";
 
     public void VideoUpdate() => StartRoutine(UpdateVideo());
@@ -62,7 +66,7 @@ public partial class FetchableHotUpdate
         }
 
         Logger.Log($"视频下载：\n{url_video}\n{url_videoConfig}");
-        using var manifest = WebRequest.Get(url_videoConfig);
+        using var manifest = WebRequest.Get(url_videoConfig, LargestManifest);
         yield return manifest;
         if (manifest.Failed || !JsonText.TryRead(manifest.Text, ReadManifest, out var published))
         {
@@ -119,7 +123,8 @@ public partial class FetchableHotUpdate
 
         using (file)
         {
-            using var request = WebRequest.Download(url_video + video.name, file.Stream);
+            // The manifest tells how long the video is: a host that sends more is cut off there.
+            using var request = WebRequest.Download(url_video + video.name, file.Stream, Math.Max(video.size, 0));
             ResetSample();
             do
             {
@@ -128,7 +133,34 @@ public partial class FetchableHotUpdate
                 yield return wfs_1;
             }
             while (!request.IsDone);
-            done(request.Error ?? TryOnDisk(file.Commit));
+            if (request.Error is { } error)
+            {
+                done(error);
+                yield break;
+            }
+
+            // Hashed off the main thread: the file is as long as the host made it, up to the listed size.
+            var mismatch = Task.Run(() => Mismatch(file.Stream, video));
+            yield return mismatch;
+            done(mismatch.Result ?? TryOnDisk(file.Commit));
+        }
+    }
+
+    /// <summary>Why a downloaded video is not the one that the manifest lists, or null when it is.</summary>
+    private static string? Mismatch(FileStream file, VideoInfo video)
+    {
+        try
+        {
+            if (file.Length != video.size)
+                return $"the video has {file.Length} bytes, not the {video.size} listed";
+
+            file.Position = 0;
+            var md5 = Convert.ToHexStringLower(MD5.HashData(file));
+            return md5.Equals(video.md5, StringComparison.OrdinalIgnoreCase) ? null : "the video's MD5 is not the one listed";
+        }
+        catch (Exception failure) when (failure is IOException or ObjectDisposedException)
+        {
+            return failure.Message;
         }
     }
 

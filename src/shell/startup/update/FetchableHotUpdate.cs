@@ -11,6 +11,9 @@ public partial class FetchableHotUpdate : Behaviour
 {
     private const float UnlistedBuildSeconds = 3f;
 
+    // The configuration is six short values, most of them addresses.
+    private const int LargestConfiguration = 64 << 10;
+
     public static FetchableHotUpdate Instance = null!;
 
     /// <summary>Off, the app runs on the content that it has: only the videos are updated.</summary>
@@ -101,7 +104,7 @@ public partial class FetchableHotUpdate : Behaviour
     private void FetchConfiguration()
     {
         Logger.Log("配置：" + ConfigUrl);
-        IHttpWebRequest.Request_GetText(ConfigUrl, Fail, text =>
+        IHttpWebRequest.Request_GetText(ConfigUrl, LargestConfiguration, Fail, text =>
         {
             if (JsonText.TryRead(text, json => Configuration.Read(json, isTest), out var configuration))
                 Apply(configuration);

@@ -12,6 +12,9 @@ public class CheckVersion : Behaviour
     private const int ReplyCommand = 512;
     private const int AccountPort = 9200;
 
+    // The answer is one frame holding a yes or a no: a dozen bytes.
+    private const int LargestReply = 4 << 10;
+
     public static CheckVersion Instance = null!;
 
     /// <summary>HOST or HOST:PORT of the account service. The setting "account-host" overrides it.</summary>
@@ -64,7 +67,7 @@ public class CheckVersion : Behaviour
 
     private IEnumerator SendHttpPost(byte[] frame)
     {
-        using var request = WebRequest.Post(AccountUrl, frame);
+        using var request = WebRequest.Post(AccountUrl, frame, limit: LargestReply);
         yield return request;
 
         if (!request.Failed && Http_Post_Receive_Handler(request.Bytes))

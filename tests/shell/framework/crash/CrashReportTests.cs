@@ -58,19 +58,21 @@ public sealed class CrashReportTests : ShellTest
     {
         var written = new StringWriter();
         Log.Output = written;
-        _server.On("/robot", new HttpReply("no", 500), HttpReply.HangUp, new HttpReply("ok"));
+        var flood = new HttpReply(new byte[CrashReport.LargestReply + 1]) { Undeclared = true };
+        _server.On("/robot", new HttpReply("no", 500), HttpReply.HangUp, flood, new HttpReply("ok"));
 
-        for (var error = 0; error < 3; error++)
+        for (var error = 0; error < 4; error++)
             Log.Error($"breach {error}");
-        WaitFor(() => _server.Calls.Count == 3);
+        WaitFor(() => _server.Calls.Count == 4);
         CrashReport.WebHookUrl = "no address?token=s3cret";
-        Log.Error("breach 3");
-        WaitFor(() => Failures == 3);
+        Log.Error("breach 4");
+        WaitFor(() => Failures == 4);
 
-        Assert.Equal(["breach 0", "breach 1", "breach 2"], Contents.Select(content => content.Split('\n')[3]).Distinct());
-        Assert.Equal(3, written.ToString().Split("The webhook post failed").Length - 1);
+        Assert.Equal(
+            ["breach 0", "breach 1", "breach 2", "breach 3"], Contents.Select(content => content.Split('\n')[3]).Distinct());
+        Assert.Equal(4, written.ToString().Split("The webhook post failed").Length - 1);
         Assert.DoesNotContain("s3cret", written.ToString());
-        Assert.Equal(4, TakeError("breach"));
+        Assert.Equal(5, TakeError("breach"));
         Assert.Throws<IOException>(() => CrashReport.Post("{}"));
     }
 

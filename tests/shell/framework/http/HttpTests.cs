@@ -16,6 +16,7 @@ public sealed class HttpTests : ShellTest
 
     public override void Dispose()
     {
+        HttpPostComponent.LargestReply = FrameCutter.DefaultMaxLength;
         base.Dispose();
         _server.Dispose();
     }
@@ -68,6 +69,25 @@ public sealed class HttpTests : ShellTest
         Assert.Equal(
             ["callback a+b=%E8%88%B0%26", "OnHttpPostReveive -100 a+b=%E8%88%B0%26", "callback ''", "OnHttpPostReveive -100"],
             HotFix.Calls);
+    }
+
+    [Fact]
+    public void AReplyPastTheLimitFailsEachKindOfRequest()
+    {
+        Root.ServerType = GameMain.EditorServerType.SimulateServer;
+        HttpPostComponent.LargestReply = 16;
+        var raw = _server.On("/game/raw", new HttpReply(CommandFrame.Build(1, new byte[9])));
+        _server.On("/game/form", new HttpReply("abcdefghijklmnopq"));
+        var failed = new List<int>();
+
+        Http.Post("/raw", CommandFrame.Build(2, [7]));
+        Http.Post("/form", [], null);
+        var get = Service<IEnumeratorComponent>().StartIEnum(
+            new HttpPostComponent().SendHttpRequest(3, raw, null, (id, _) => failed.Add(id)));
+        StepUntil(() => HotFix.Calls.Count == 2 && get.IsDone);
+
+        Assert.Equal(["OnHttpPostReveive -100", "OnHttpPostReveive 2 07"], HotFix.Calls.Order(StringComparer.Ordinal));
+        Assert.Equal([3], failed);
     }
 
     [Fact]

@@ -57,6 +57,29 @@ public sealed class PackDownloadTests : ShellTest
     }
 
     [Fact]
+    public void AnArchiveStreamsToASideFileAndNoFurtherThanItsListedSize()
+    {
+        var endless = new HttpReply([.. Pack, .. new byte[100]])
+        {
+            Undeclared = true,
+            PauseAfter = (Pack.Length + 1, new TaskCompletionSource().Task),
+        };
+        var gate = new TaskCompletionSource();
+        _server.On("/ui_01.zip", endless, new HttpReply(Pack) { PauseAfter = (Pack.Length / 2, gate.Task) });
+        StartJob();
+        StepUntil(() => _reports[^1].Stage == DownStatic.error, 10);
+        Assert.Equal((DownStatic.error, "下载出错 5秒后重新下载", 0), _reports[^1]);
+        Assert.Empty(Directory.GetFiles(Temp["persistent"]));
+
+        Clock.FrameSeconds = 1;
+        StepUntil(() => _server.Calls.Count == 2 && Directory.GetFiles(Temp["persistent"]).Length == 1);
+        Assert.EndsWith(".partial", Directory.GetFiles(Temp["persistent"])[0]);
+        gate.SetResult();
+        StepUntil(() => _reports[^1].Stage == DownStatic.end);
+        AssertInstalled();
+    }
+
+    [Fact]
     public void AJobKilledAtAnyStepCompletesOnTheNextRun()
     {
         Clock.FrameSeconds = 1;
@@ -159,9 +182,10 @@ public sealed class PackDownloadTests : ShellTest
     [InlineData("""{ "downLoadConfigs": [ null ] }""", 200, State_Update.State.State_Ready)]
     [InlineData("<html>", 200, State_Update.State.State_Ready)]
     [InlineData("", 200, State_Update.State.State_Ready)]
-    public void OnlyAListThatSuitsTheAppFinishesTheState(string list, int status, State_Update.State expected)
+    [InlineData("""{ "big_version": 0, "downLoadConfigs": [] }""", 200, State_Update.State.State_Ready, 1 << 20)]
+    public void OnlyAListThatSuitsTheAppFinishesTheState(string list, int status, State_Update.State expected, int padding = 0)
     {
-        var state = Enter(new HttpReply(list, status));
+        var state = Enter(new HttpReply(list + new string(' ', padding), status));
 
         StepUntil(() => state.OnExecute(Time.Delta) || !state.AwaitsList);
 
