@@ -239,6 +239,7 @@ public class TCP_Client
     private sealed class Connection(TCP_Client client, Socket socket) : FramedLink(socket, client._PackageSize)
     {
         private DateTime UpConnectionTime = NetworkClock.Now;
+        private bool _held;
 
         public void Tick()
         {
@@ -253,10 +254,23 @@ public class TCP_Client
             base.Send(payload);
         }
 
-        protected override bool Paused =>
-            Volatile.Read(ref client._waitingPayloads) >= MaxWaitingPayloads
-            || client._Execute.Waiting >= MaxWaitingPayloads
-            || Interlocked.Read(ref client._waitingBytes) >= StickPackage.MaxPayloadLength;
+        /// <summary>
+        /// Once held back, reading goes on only when the main thread has run everything: what arrives while it runs joins the
+        /// same frame, so resuming earlier would let a flood outlast that frame.
+        /// </summary>
+        protected override bool Paused
+        {
+            get
+            {
+                var (payloads, calls) = (Volatile.Read(ref client._waitingPayloads), client._Execute.Waiting);
+                if (payloads >= MaxWaitingPayloads || calls >= MaxWaitingPayloads
+                    || Interlocked.Read(ref client._waitingBytes) >= StickPackage.MaxPayloadLength)
+                    _held = true;
+                else if (payloads == 0 && calls == 0)
+                    _held = false;
+                return _held;
+            }
+        }
 
         protected override void OnPayload(byte[] payload)
         {
