@@ -28,11 +28,11 @@ public sealed class FramedClientTests : NetworkTest
     {
         _client.Send([1, 2]);
         _client.Open();
+        RunTimeUntil(() => _errors.Count >= 2);
         Assert.Equal("ClientProc异步执行中", Next(_errors));
-        Next(_errors);
         Assert.Empty(_events);
 
-        var server = Accept(Listen(Port));
+        var server = AcceptWhileTimeRuns(Listen(Port));
         Assert.Equal("enter True", Next(_events));
         Assert.Equal([1, 2], ReadFrame(server).bytes);
         Assert.Equal(("127.0.0.1", server.获取远程端口号()), (_client.LocalIP, _client.LocalPort));
@@ -105,7 +105,7 @@ public sealed class FramedClientTests : NetworkTest
         Assert.Equal([1], ReadFrame(first).bytes);
         first.Close(timeout: 0);
 
-        var second = Accept(listener);
+        var second = AcceptWhileTimeRuns(listener);
         Assert.True(large.AsSpan().SequenceEqual(ReadFrame(second).bytes));
         Assert.Equal([3], ReadFrame(second).bytes);
     }
@@ -124,6 +124,7 @@ public sealed class FramedClientTests : NetworkTest
 
         Assert.True(first.Join(30_000));
         ticks.Clear();
+        RunTimeUntil(() => !ticks.IsEmpty);
         Assert.NotSame(first, Next(ticks));
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -66,6 +67,62 @@ public sealed class LanPeerTests : NetworkTest
                 stream.Send(Encoding.UTF8.GetBytes(text).Concat(new byte[1024]).Take(1024).ToArray());
             Assert.Equal("behind it", Next(events).What);
         }
+    }
+
+    [Fact]
+    public void A_forged_announcement_costs_one_reported_attempt_and_the_next_real_one_is_joined()
+    {
+        var (client, events) = Peer();
+        ConcurrentQueue<NetworkEventArgs> failures = [];
+        client.Exception += (_, e) => failures.Enqueue(e);
+        client.BuildClientNetwork(Port);
+        var listener = Listen(Port + 2);
+
+        // Nothing listens for TCP behind the forger's port.
+        Datagrams(Loopback(Port + 1)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
+        Assert.Null(Next(failures).User);
+
+        // After a pause, as a flood of forged ones would otherwise cost a connect each.
+        Time.Advance(1);
+        Datagrams(Loopback(Port + 2)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
+
+        Accept(listener);
+        Assert.Equal("enter", Next(events).What);
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void A_server_announces_itself_to_each_newcomer_alone()
+    {
+        var (server, _) = Peer();
+        server.BuildServiceNetwork(Port);
+        var newcomers = Enumerable.Range(0, 40).Select(_ => Datagrams(Loopback(0))).ToArray();
+
+        foreach (var newcomer in newcomers)
+        {
+            newcomer.Send([1], Loopback(Port));
+            IPEndPoint? from = null;
+            Assert.Equal("服务器", Encoding.UTF8.GetString(newcomer.Receive(ref from)));
+        }
+
+        Assert.All(newcomers, newcomer => Assert.Equal(0, newcomer.Available));
+    }
+
+    [Fact]
+    public void A_server_reminds_a_peer_that_beacons_without_joining()
+    {
+        var (server, _) = Peer();
+        server.BuildServiceNetwork(Port);
+        var peer = Datagrams(Loopback(Port + 1));
+        var beacon = new CnversionBytes("上线", ["frigate"]).bytes;
+
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            peer.Send(beacon, Loopback(Port));
+            IPEndPoint? from = null;
+            Assert.Equal("服务器", Encoding.UTF8.GetString(peer.Receive(ref from)));
+        }
+        Assert.Equal(0, peer.Available);
     }
 
     [Fact]

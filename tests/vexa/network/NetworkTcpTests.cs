@@ -104,13 +104,17 @@ public sealed class NetworkTcpTests : NetworkTest
     public void A_client_tries_until_the_server_is_there_and_comes_back_when_it_is_cut_off()
     {
         _client.BuildClientNetwork("127.0.0.1", Port);
-        Next(_atClient.Failures);
-        Assert.Null(Next(_atClient.Failures).User);
+        RunTimeUntil(() => _atClient.Failures.Count >= 2);
+        Assert.All(_atClient.Failures, failure => Assert.Null(failure.User));
 
         _server.BuildServiceNetwork(Port);
+        RunTimeUntil(() => !_atClient.Entered.IsEmpty);
         var first = Next(_atClient.Entered);
-        _server.GetSocket(Next(_atServer.Entered))!.Dispose();
+        var server = _server.GetSocket(Next(_atServer.Entered))!;
 
+        // A connection that has lasted was a success: the next attempt comes at once, while the clock stands still.
+        Time.Advance(5);
+        server.Dispose();
         Assert.Same(first, Next(_atClient.Left));
         _client.SendMessage("back", Next(_atClient.Entered));
         Assert.Equal("back", Next(_atServer.Received).CnversionBytes!.Character);

@@ -18,9 +18,13 @@ public class ManageMethodExecute<T> where T : notnull
     private readonly Dictionary<T, List<Method>> _MethodsKey = [];
     private readonly Dictionary<T, List<Result>> _SendResultKey = [];
     private readonly Dictionary<T, List<Result>> _SetResultKey = [];
+    private int _waiting;
 
     /// <summary>The object whose public methods, all of them, peers may call.</summary>
     public object? MethodInvoke { get; set; }
+
+    /// <summary>Received calls, of every peer, that wait for the main thread to run them.</summary>
+    internal int Waiting => Volatile.Read(ref _waiting);
 
     /// <summary>Queues a call that wants no answer.</summary>
     public void AddMethod(T key, string methodName, params object?[]? parameters)
@@ -149,7 +153,7 @@ public class ManageMethodExecute<T> where T : notnull
         if (call.IsLocal)
         {
             Method.AddMainInvoke(call.ID, () => Run(key, call));
-            ActionExtend.MainThreadInvoke(() => RunUnlessTaken(call.ID));
+            OnMainThread(() => RunUnlessTaken(call.ID));
             return;
         }
 
@@ -159,7 +163,17 @@ public class ManageMethodExecute<T> where T : notnull
             lock (_gate)
                 GetSendResultList(key).Add(answer);
         }
-        ActionExtend.MainThreadInvoke(() => Complete(answer, Outcome.Of(() => Run(key, call))));
+        OnMainThread(() => Complete(answer, Outcome.Of(() => Run(key, call))));
+    }
+
+    private void OnMainThread(Action run)
+    {
+        Interlocked.Increment(ref _waiting);
+        ActionExtend.MainThreadInvoke(() =>
+        {
+            Interlocked.Decrement(ref _waiting);
+            run();
+        });
     }
 
     private static void RunUnlessTaken(string id)

@@ -46,6 +46,9 @@ internal abstract class FramedLink
 
     protected virtual void Send(byte[] payload) => StickPackage.Send(socket, payload, _receiveWhileFull);
 
+    /// <summary>While true, nothing is read: what the other end sends waits in the network.</summary>
+    protected virtual bool Paused => false;
+
     protected virtual void OnBytes()
     {
     }
@@ -57,7 +60,7 @@ internal abstract class FramedLink
 
     private void Receive()
     {
-        if (!socket.Poll(PollMicroseconds, SelectMode.SelectRead))
+        if (Paused || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
             return;
 
         var count = socket.Receive(buffer);

@@ -11,9 +11,17 @@ public class TCP_Client
 {
     internal const string LoginCommand = "Login";
 
+    /// <summary>
+    /// Payloads raised and calls run on the main thread run there all in one frame. Past this many payloads or calls waiting,
+    /// or past the bytes of the longest payload, the client reads nothing more, so a flood holds back the server instead of
+    /// the game's frame and memory.
+    /// </summary>
+    private const int MaxWaitingPayloads = 1024;
+
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(2);
 
     private readonly ManageMethodExecute<TCP_Client> _Execute = new();
+    private readonly Backoff _backoff = new();
     private readonly ConcurrentQueue<byte[]> SendDataBuffer = new();
 
     // Held for a whole run: after Close and Open, the old tick's last run would otherwise overlap the new tick.
@@ -30,12 +38,21 @@ public class TCP_Client
     private State _State;
     private Connection? _connection;
     private bool _exchanging;
+    private int _waitingPayloads;
+    private long _waitingBytes;
+
+    /// <summary>No connect is tried before this universal time: the pause after a failed one.</summary>
+    private DateTime _retryAt;
 
     public event Action<TCP_Client>? Enter;
 
     public event Action<TCP_Client>? Exit;
 
-    /// <summary>A failure to connect is the one event that is raised on the tick thread, once for every attempt.</summary>
+    /// <summary>
+    /// A failure to connect is the one event that is raised on the tick thread, once for every attempt. Attempts that keep
+    /// failing, or whose connections the server drops at once, are spaced by a pause that grows from a tenth of a second to a
+    /// few seconds.
+    /// </summary>
     public event Action<TCP_Client, string>? Error;
 
     public event Action<TCP_Client, byte[]>? Received;
@@ -80,6 +97,8 @@ public class TCP_Client
                 _HostName = LocalHost.Current.Name is { Length: > 0 } name ? name : "未知";
             ActionExtend.ExecuteThreadUpdate(ClientProc, 1);
             _State = State.Connecting;
+            _retryAt = default;
+            _backoff.Reset();
         }
     }
 
@@ -138,7 +157,7 @@ public class TCP_Client
         {
             lock (_gate)
             {
-                if (_State != State.Connecting)
+                if (_State != State.Connecting || NetworkClock.Current.UtcNow < _retryAt)
                     return;
                 _Local?.Dispose();
                 _Local = null;
@@ -154,6 +173,7 @@ public class TCP_Client
                     return;
                 _connection = new Connection(this, socket);
                 _State = State.Connected;
+                _backoff.Connected();
             }
 
             if (Enter is not null)
@@ -161,6 +181,8 @@ public class TCP_Client
         }
         catch (Exception failure)
         {
+            lock (_gate)
+                _retryAt = NetworkClock.Current.UtcNow + _backoff.Failed();
             if (_Local == socket)
                 Guard.Run(() => Error?.Invoke(this, failure.Message));
         }
@@ -200,6 +222,7 @@ public class TCP_Client
                 return;
             _connection = null;
             _State = State.Connecting;
+            _retryAt = NetworkClock.Current.UtcNow + _backoff.Dropped();
         }
 
         if (Exit is not null)
@@ -216,6 +239,7 @@ public class TCP_Client
     private sealed class Connection(TCP_Client client, Socket socket) : FramedLink(socket, client._PackageSize)
     {
         private DateTime UpConnectionTime = NetworkClock.Now;
+        private bool _held;
 
         public void Tick()
         {
@@ -230,10 +254,37 @@ public class TCP_Client
             base.Send(payload);
         }
 
+        /// <summary>
+        /// Once held back, reading goes on only when the main thread has run everything: what arrives while it runs joins the
+        /// same frame, so resuming earlier would let a flood outlast that frame.
+        /// </summary>
+        protected override bool Paused
+        {
+            get
+            {
+                var (payloads, calls) = (Volatile.Read(ref client._waitingPayloads), client._Execute.Waiting);
+                if (payloads >= MaxWaitingPayloads || calls >= MaxWaitingPayloads
+                    || Interlocked.Read(ref client._waitingBytes) >= StickPackage.MaxPayloadLength)
+                    _held = true;
+                else if (payloads == 0 && calls == 0)
+                    _held = false;
+                return _held;
+            }
+        }
+
         protected override void OnPayload(byte[] payload)
         {
-            if (!client._Execute.NetworkReceiveData(client, new CnversionBytes(payload)) && client.Received is not null)
-                ActionExtend.MainThreadInvoke(() => client.Received?.Invoke(client, payload));
+            if (client._Execute.NetworkReceiveData(client, new CnversionBytes(payload)) || client.Received is null)
+                return;
+
+            Interlocked.Increment(ref client._waitingPayloads);
+            Interlocked.Add(ref client._waitingBytes, payload.Length);
+            ActionExtend.MainThreadInvoke(() =>
+            {
+                Interlocked.Decrement(ref client._waitingPayloads);
+                Interlocked.Add(ref client._waitingBytes, -payload.Length);
+                client.Received?.Invoke(client, payload);
+            });
         }
 
         protected override void OnZeroBytes() => client.Report(ZeroBytesRead);

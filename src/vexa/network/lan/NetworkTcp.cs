@@ -8,6 +8,7 @@ namespace Vexa.Network;
 public partial class NetworkTcp : NetworkBasis
 {
     private readonly List<Connection> _Clients = [];
+    private readonly Backoff _backoff = new();
     private Socket? _Listener;
     private Socket? _Client;
     private int _BufferSize = 512;
@@ -77,7 +78,11 @@ public partial class NetworkTcp : NetworkBasis
         }
     }
 
-    /// <summary>Connects in the background, again and again until <see cref="Destroy"/>.</summary>
+    /// <summary>
+    /// Connects in the background, again and again until <see cref="Destroy"/>. Attempts that keep failing, or whose
+    /// connections the server drops at once, are spaced by a pause that grows from a tenth of a second to a few seconds; each
+    /// failure is an <see cref="Exception"/>.
+    /// </summary>
     /// <param name="ip">An IPv4 address; a host name will not do.</param>
     public void BuildClientNetwork(string ip, int port)
     {
@@ -86,7 +91,8 @@ public partial class NetworkTcp : NetworkBasis
             BeginBuild();
             var target = new IPEndPoint(IPAddress.Parse(ip), port);
             _CurrentUser ??= new User(target);
-            StartConnecting(target);
+            _backoff.Reset();
+            StartConnecting(target, TimeSpan.Zero);
         }
     }
 
@@ -174,31 +180,33 @@ public partial class NetworkTcp : NetworkBasis
         _Users.Clear();
     }
 
-    private void StartConnecting(IPEndPoint target)
+    private void StartConnecting(IPEndPoint target, TimeSpan pause)
     {
         _Client?.Dispose();
         var socket = _Client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        _ = Task.Run(() => ConnectAsync(socket, target));
+        _ = Task.Run(() => ConnectAsync(socket, target, pause));
     }
 
-    private async Task ConnectAsync(Socket socket, IPEndPoint target)
+    private async Task ConnectAsync(Socket socket, IPEndPoint target, TimeSpan pause)
     {
         try
         {
+            if (pause > TimeSpan.Zero)
+                await NetworkClock.Current.Delay(pause);
             await socket.ConnectAsync(target);
             Transfer.RefuseSelfConnection(socket);
             Enter(socket, owner: socket);
         }
         catch (Exception failure)
         {
-            if (_Client == socket)
-                Report(user: null, failure);
+            if (_Client != socket)
+                return;
 
-            Thread.Yield();
+            Report(user: null, failure);
             lock (_gate)
             {
                 if (_Client == socket)
-                    StartConnecting(target);
+                    StartConnecting(target, _backoff.Failed());
             }
         }
     }
@@ -216,6 +224,8 @@ public partial class NetworkTcp : NetworkBasis
             }
             _Users.Add(connection.User);
             _Clients.Add(connection);
+            if (owner == _Client)
+                _backoff.Connected();
         }
         _ = Task.Run(() => ServeAsync(connection));
     }
@@ -252,7 +262,7 @@ public partial class NetworkTcp : NetworkBasis
                 return;
             _Users.Remove(connection.User);
             if (_Client == connection.Socket)
-                StartConnecting(connection.User.EndPoint!);
+                StartConnecting(connection.User.EndPoint!, _backoff.Dropped());
         }
 
         connection.Close();

@@ -21,6 +21,9 @@ public class NetworkUdp : NetworkBasis
     /// <summary>When silent users were last swept out.</summary>
     private DateTime s;
 
+    /// <summary>A user that was known already has sent its beacon again.</summary>
+    internal event Action<User>? BeaconRepeated;
+
     /// <summary>A repeated payload has gone out once more. The beacon is one too.</summary>
     public event NetworkEventHandler? SendCycle;
 
@@ -112,10 +115,11 @@ public class NetworkUdp : NetworkBasis
         }
     }
 
-    internal void SendToEverybodyReachable(CnversionBytes payload)
+    /// <summary>Sends to one endpoint and, if asked, to the broadcast at the own port. Nothing fails.</summary>
+    internal void SendQuietly(CnversionBytes payload, IPEndPoint target, bool broadcast)
     {
         if (_UdpClient is { } socket)
-            SendToEach(socket, payload, TargetsOf(null));
+            SendToEach(socket, payload, broadcast ? [new(LocalHost.Current.Broadcast, _port), target] : [target]);
     }
 
     private static UdpClient BindFrom(int port)
@@ -208,6 +212,7 @@ public class NetworkUdp : NetworkBasis
 
         var source = datagram.RemoteEndPoint;
         var user = GetUser(source);
+        var known = user is not null;
         if (user is null)
         {
             if (IsSelf(source))
@@ -222,7 +227,11 @@ public class NetworkUdp : NetworkBasis
 
         var message = new CnversionBytes(datagram.Buffer);
         if (message.SegmentationCharacter is [BeaconCommand, var hostName])
+        {
             user.HostName = hostName;
+            if (known)
+                BeaconRepeated?.Invoke(user);
+        }
         else
             OnReceive(user, message);
     }

@@ -17,17 +17,22 @@ public class NetworkUdpTcp
 
     // Guards the role: a datagram must neither be handled before the build has set it nor connect a destroyed peer.
     private readonly Lock _joining = new();
+    private readonly Backoff _joins = new();
     private bool _wantsServer;
     private bool _IsService;
 
+    /// <summary>Announcements that come before this universal time are not followed: the pause after a failed join.</summary>
+    private DateTime _joinAfter;
+
     public NetworkUdpTcp()
     {
-        _NetworkUdp.UserEnter += (_, _) => Announce();
+        _NetworkUdp.UserEnter += (_, e) => Announce(e.User!);
+        _NetworkUdp.BeaconRepeated += Remind;
         _NetworkUdp.Receive += (_, e) => OnDatagram(e.User!.EndPoint!, e.CnversionBytes!);
         _NetworkTcp.Receive += (_, e) => OnBlock(e);
         _NetworkTcp.ReceiveFile += (_, e) => OnReceiveFile(e);
         _NetworkTcp.ReceiveFileComplete += (_, e) => OnReceiveFileComplete(e);
-        _NetworkTcp.Exception += (_, e) => OnException(e);
+        _NetworkTcp.Exception += (_, e) => OnTcpException(e);
         _NetworkTcp.UserEnter += (_, e) => OnConnected(e);
         _NetworkTcp.UserExit += (_, e) => OnDisconnected(e);
     }
@@ -121,16 +126,62 @@ public class NetworkUdpTcp
         {
             _NetworkUdp.BuildNetwork(port);
             (_IsService, _wantsServer) = (asServer, !asServer);
+            _joinAfter = default;
+            _joins.Reset();
         }
     }
 
-    private void Announce()
+    /// <summary>
+    /// Only the newcomer needs it, as everyone else that heard it before is connected already; the broadcast reaches the
+    /// peers on the agreed port that this server has not heard yet. Two datagrams, however many peers are known.
+    /// </summary>
+    private void Announce(User newcomer)
     {
         lock (_joining)
         {
             if (_IsService)
-                _NetworkUdp.SendToEverybodyReachable(new CnversionBytes(Announcement));
+                _NetworkUdp.SendQuietly(new CnversionBytes(Announcement), newcomer.EndPoint!, broadcast: true);
         }
+    }
+
+    /// <summary>
+    /// A peer that beacons and has not joined may have missed the announcement, busy with a forged one: it hears it again,
+    /// alone, once a beacon.
+    /// </summary>
+    private void Remind(User peer)
+    {
+        lock (_joining)
+        {
+            if (!_IsService)
+                return;
+        }
+
+        bool joined;
+        lock (associate)
+            joined = associate.ContainsValue(peer.EndPoint!);
+        if (!joined)
+            _NetworkUdp.SendQuietly(new CnversionBytes(Announcement), peer.EndPoint!, broadcast: false);
+    }
+
+    /// <summary>
+    /// A failed connect has no user. The announcement may have been forged, or its server has gone: rather than trying it for
+    /// good, the client listens for the next announcement, after a pause that grows while joins keep failing, so that a flood
+    /// of forged ones costs no more than a server that cannot be reached.
+    /// </summary>
+    private void OnTcpException(NetworkEventArgs e)
+    {
+        if (e.User is null)
+        {
+            lock (_joining)
+            {
+                if (_wantsServer)
+                {
+                    _NetworkTcp.Destroy();
+                    _joinAfter = NetworkClock.Current.UtcNow + _joins.Failed();
+                }
+            }
+        }
+        OnException(e);
     }
 
     private void OnDatagram(IPEndPoint source, CnversionBytes message)
@@ -139,7 +190,7 @@ public class NetworkUdpTcp
         {
             lock (_joining)
             {
-                if (_wantsServer && !_NetworkTcp.IsClient)
+                if (_wantsServer && !_NetworkTcp.IsClient && NetworkClock.Current.UtcNow >= _joinAfter)
                     _NetworkTcp.BuildClientNetwork(source.Address.ToString(), source.Port);
             }
             return;
@@ -154,6 +205,7 @@ public class NetworkUdpTcp
 
     private void OnConnected(NetworkEventArgs e)
     {
+        _joins.Reset();
         _NetworkTcp.SendMessage(new CnversionBytes(AssociateCommand, [_NetworkUdp.CurrentUser!.EndPoint!.ToString()]), e.User!);
         OnUserEnter(e);
     }

@@ -13,4 +13,7 @@ internal class NetworkClock
     public static TimeSpan Since(DateTime moment) => Current.UtcNow - moment.ToUniversalTime();
 
     public virtual void Sleep(int milliseconds) => Thread.Sleep(milliseconds);
+
+    /// <summary>A pause that holds no thread.</summary>
+    public virtual Task Delay(TimeSpan pause) => Task.Delay(pause);
 }

@@ -7,20 +7,28 @@ namespace Vexa.ExtendFunction;
 public static partial class NetworkExtend
 {
     private const int PieceSize = 1024;
-    private const int SilenceMilliseconds = 100_000;
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler
     {
         UseCookies = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
 
-        // The client's own time-out ends with the headers; this one covers a body that stops coming.
+        // The client's own time-out of 100 s ends with the headers; this one also covers a body that stops coming.
         PlaintextStreamFilter = (connection, _) =>
         {
-            connection.PlaintextStream.ReadTimeout = SilenceMilliseconds;
+            connection.PlaintextStream.ReadTimeout = (int)SilencePatience.TotalMilliseconds;
             return ValueTask.FromResult(connection.PlaintextStream);
         },
     });
+
+    /// <summary>How long a reply may stop coming, its headers too, before its read fails; set on each new connection.</summary>
+    internal static TimeSpan SilencePatience { get; set; } = TimeSpan.FromSeconds(100);
+
+    /// <summary>
+    /// The most bytes that a reply read whole into memory may have. A record of the message service is a payload of at most
+    /// 16 MiB, and its JSON spends at most four characters on a byte.
+    /// </summary>
+    internal static long MaxReplyLength { get; set; } = 64L << 20;
 
     /// <summary>The host, perhaps with a port, of the service that <see cref="GetPublicIP"/> asks.</summary>
     public static string PublicAddressHost { get; set; } = "localhost";
@@ -32,8 +40,8 @@ public static partial class NetworkExtend
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, $"http://{PublicAddressHost}/dyndns/getip");
             request.Content = new ByteArrayContent([]);
-            using var reply = Http.Send(request);
-            using var reader = new StreamReader(reply.EnsureSuccessStatusCode().Content.ReadAsStream(), SystemText.Encoding);
+            using var reply = Http.Send(request, HttpCompletionOption.ResponseHeadersRead);
+            using var reader = new StreamReader(WholeBody(reply.EnsureSuccessStatusCode()), SystemText.Encoding);
             return reader.ReadToEnd().Replace("\n", "");
         }
         catch (Exception)
@@ -42,20 +50,21 @@ public static partial class NetworkExtend
         }
     }
 
+    /// <summary>Fails for a reply longer than 64 MiB.</summary>
     public static string ReaderString(string url)
     {
         using var reply = Get(url).EnsureSuccessStatusCode();
-        using var reader = new StreamReader(reply.Content.ReadAsStream());
+        using var reader = new StreamReader(WholeBody(reply));
         return reader.ReadToEnd();
     }
 
-    /// <summary>Reads data-contract JSON. A reply of length 0 gives the default.</summary>
+    /// <summary>Reads data-contract JSON. A reply of length 0 gives the default; one longer than 64 MiB fails.</summary>
     public static T? ReaderJson<T>(string url)
     {
         using var reply = Get(url).EnsureSuccessStatusCode();
         return reply.Content.Headers.ContentLength == 0
             ? default
-            : SerializableExtend.JsonContractDeserializeObject<T>(reply.Content.ReadAsStream());
+            : SerializableExtend.JsonContractDeserializeObject<T>(WholeBody(reply));
     }
 
     /// <summary>Downloads a file whole. A failure leaves the old file as it was.</summary>
@@ -174,6 +183,13 @@ public static partial class NetworkExtend
         if (!reply.IsSuccessStatusCode)
             reply.Dispose();
         return reply;
+    }
+
+    /// <summary>The body in memory: a server that sends without end fails the read instead of filling it.</summary>
+    private static Stream WholeBody(HttpResponseMessage reply)
+    {
+        reply.Content.LoadIntoBufferAsync(MaxReplyLength).GetAwaiter().GetResult();
+        return reply.Content.ReadAsStream();
     }
 
     private static void CopyStream(Stream input, Stream output, Action<long>? progress, int size)

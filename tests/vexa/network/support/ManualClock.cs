@@ -24,4 +24,12 @@ internal sealed class ManualClock : NetworkClock
         while (UtcNow < end && !SkipsPauses)
             Thread.Sleep(1);
     }
+
+    public override async Task Delay(TimeSpan pause)
+    {
+        var end = UtcNow + pause;
+        Pauses.Enqueue((int)pause.TotalMilliseconds);
+        while (UtcNow < end && !SkipsPauses)
+            await Task.Delay(1);
+    }
 }

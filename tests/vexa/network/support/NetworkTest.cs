@@ -122,6 +122,14 @@ public abstract class NetworkTest : EngineTest
 
     protected Socket Accept(Socket listener) => Bounded(Finish(listener.AcceptAsync()));
 
+    /// <summary>For a client that is pausing between attempts: the clock runs a second each frame.</summary>
+    protected Socket AcceptWhileTimeRuns(Socket listener)
+    {
+        var accepting = listener.AcceptAsync();
+        RunTimeUntil(() => accepting.IsCompleted);
+        return Bounded(accepting.Result);
+    }
+
     protected (Socket Near, Socket Far) SocketPair()
     {
         using var listener = Transfer.Listen(Loopback(0));
