@@ -40,7 +40,9 @@ public class BinaryFormTests
     };
 
     static BinaryFormTests() => SerializableExtend.RegisterTypes(
-        typeof(Ship), typeof(Flagship), typeof(Berth), typeof(Rank), typeof(HashSet<long>), typeof(HashSet<string>));
+        typeof(Ship), typeof(Flagship), typeof(Berth), typeof(Rank), typeof(HashSet<long>), typeof(HashSet<string>),
+        typeof(Stack<int>), typeof(Queue<int>), typeof(SortedList<int, int>), typeof(ArrayList), typeof(Queue),
+        typeof(Comparer<int>).Assembly.GetType("System.Collections.Generic.GenericComparer`1")!.MakeGenericType(typeof(int)));
 
     private enum Rank : short
     {
@@ -95,6 +97,37 @@ public class BinaryFormTests
 
         var roomy = SerializableExtend.ToBinary(new Dictionary<int, int>(1_000_000) { [1] = 2 });
         Assert.InRange(((Dictionary<int, int>)SerializableExtend.ToObject(roomy)).Capacity, 1, 10);
+
+        // A table of objects would take the size that it states at once, and its load factor says how it grows.
+        var table = SerializableExtend.ToBinary(new Hashtable(1_000_000) { [1] = 2 });
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(2, ((Hashtable)ReadTable(table))[1]);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        var unloaded = SerializableExtend.ToBinary(new Hashtable { [1] = 2 });
+        Assert.Throws<SerializationException>(() => ReadTable(Patched(unloaded, BitConverter.SingleToInt32Bits(0.72f), 0)));
+
+        // Collections that keep a count or positions beside their arrays.
+        var lying = new object[]
+        {
+            Set(new Stack<int>([1]), "_size", 1 << 30),
+            Set(new Queue<int>([1, 2]), "_head", 1 << 30),
+            Set(new SortedList<int, int> { [1] = 1 }, "_size", 1 << 30),
+            Set(new ArrayList { 1 }, "_size", 1 << 30),
+            Set(new Queue(new[] { 1 }), "_growFactor", 1 << 30),
+        };
+        foreach (var collection in lying)
+        {
+            var payload = SerializableExtend.ToBinary(collection);
+            Assert.Equal("列表的长度与内容不符", Assert.Throws<SerializationException>(() => SerializableExtend.ToObject(payload)).Message);
+        }
+
+        static object ReadTable(byte[] payload) => GraphReader.Read(new MemoryStream(payload), new([typeof(Hashtable), typeof(object), typeof(int)]));
+
+        static object Set(object collection, string field, int value)
+        {
+            collection.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(collection, value);
+            return collection;
+        }
 
         static byte[] Patched(byte[] bytes, int from, int to)
         {

@@ -65,10 +65,6 @@ internal abstract class ClassLayout(Type type)
 
     protected abstract (Type Type, Member[] Members) TakeApart(object value);
 
-    /// <summary>The base class, or the class itself, that is made from a generic definition.</summary>
-    protected Type? Ancestor(Type definition) =>
-        TypeExtend.BaseChain(Type).FirstOrDefault(type => type.IsGenericType && type.GetGenericTypeDefinition() == definition);
-
     private static ClassLayout Choose(Type type)
     {
         if (type == typeof(IPEndPoint))

@@ -15,10 +15,7 @@ internal sealed class CustomLayout : ClassLayout
     public CustomLayout(Type type) : base(type)
     {
         _constructor = type.GetConstructor(AnyInstance, [typeof(SerializationInfo), typeof(StreamingContext)]);
-        _table = Ancestor(typeof(Dictionary<,>)) is { } dictionary
-            ? new("HashSize", "KeyValuePairs", Checker(nameof(CheckPairs), dictionary))
-            : Ancestor(typeof(HashSet<>)) is { } set ? new("Capacity", "Elements", Checker(nameof(CheckElements), set))
-            : null;
+        _table = HashTable.Of(type);
     }
 
     public override void Fill(object target, ClassRecord record, GraphReader reader)
@@ -29,7 +26,7 @@ internal sealed class CustomLayout : ClassLayout
         var members = new List<(string Name, object? Value)>();
         foreach (var name in record.MemberNames)
         {
-            members.Add((name, name == _table?.SizeMember
+            members.Add((name, _table?.IsSize(name) == true
                 ? record.GetInt32(name)
                 : reader.Build(record.GetRawValue(name), typeof(object))));
         }
@@ -51,41 +48,5 @@ internal sealed class CustomLayout : ClassLayout
         foreach (var entry in info)
             members.Add(new(entry.Name, entry.ObjectType, entry.Value));
         return (info.ObjectType, [.. members]);
-    }
-
-    private static Action<object, object?, int> Checker(string name, Type table) =>
-        typeof(CustomLayout).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(table.GenericTypeArguments).CreateDelegate<Action<object, object?, int>>();
-
-    private static void CheckPairs<K, V>(object entries, object? comparer, int buckets) => KeySpread.Check(
-        ((KeyValuePair<K, V>[])entries).Select(pair => pair.Key), comparer as IEqualityComparer<K> ?? EqualityComparer<K>.Default, buckets);
-
-    private static void CheckElements<T>(object entries, object? comparer, int buckets) =>
-        KeySpread.Check((T[])entries, comparer as IEqualityComparer<T> ?? EqualityComparer<T>.Default, buckets);
-
-    /// <summary>A hash table, which states its size and lists its entries, to be added one by one.</summary>
-    private sealed record HashTable(string SizeMember, string EntriesMember, Action<object, object?, int> Check)
-    {
-        /// <summary>
-        /// The table would allocate whatever size the payload claims: it is made as large as its entries need instead, so
-        /// that it keeps its buckets while they are added, and the keys are checked against those buckets first.
-        /// </summary>
-        public void Prepare(List<(string Name, object? Value)> members, object target, GraphReader reader)
-        {
-            var size = members.FindIndex(member => member.Name == SizeMember);
-            var entries = members.Find(member => member.Name == EntriesMember).Value;
-            if (size < 0)
-                return;
-            if ((int)members[size].Value! <= 0 || entries is not Array { Length: var count })
-            {
-                members[size] = (SizeMember, int.Sign((int)members[size].Value!));
-                return;
-            }
-
-            var buckets = KeySpread.Buckets(count);
-            members[size] = (SizeMember, buckets);
-            var comparer = members.Find(member => member.Name == "Comparer").Value;
-            reader.BeforeCompleting(target, () => Check(entries, comparer, buckets));
-        }
     }
 }

@@ -21,14 +21,13 @@ internal static class KeySpread
     public static int Buckets(int count) => int.Max(1, new HashSet<byte>(count).EnsureCapacity(0));
 
     /// <summary>Refuses keys of which too many would share a bucket, before the table takes them.</summary>
-    public static void Check<T>(IEnumerable<T> keys, IEqualityComparer<T> comparer, int buckets)
+    public static void Check<T>(IEnumerable<T> keys, Func<T, int> hash, int buckets)
     {
         // Each bucket is counted once its key's hash code is known, so a flood is stopped after a bucket's worth of hashing.
         var counts = new int[buckets];
         foreach (var key in keys)
         {
-            var hash = key is null ? 0 : comparer.GetHashCode(key);
-            if (++counts[(uint)hash % (uint)buckets] > MostInOneBucket)
+            if (++counts[(uint)(key is null ? 0 : hash(key)) % (uint)buckets] > MostInOneBucket)
                 throw new SerializationException("散列表的键冲突过多");
         }
     }
