@@ -98,13 +98,16 @@ public class BinaryFormTests
         var roomy = SerializableExtend.ToBinary(new Dictionary<int, int>(1_000_000) { [1] = 2 });
         Assert.InRange(((Dictionary<int, int>)SerializableExtend.ToObject(roomy)).Capacity, 1, 10);
 
-        // A table of objects would take the size that it states at once, and its load factor says how it grows.
-        var table = SerializableExtend.ToBinary(new Hashtable(1_000_000) { [1] = 2 });
+        // A table of objects would take the size that it states at once, and its load factor says how it grows: below its
+        // least, by a step for every key. A table of size 0 still takes its keys.
+        var roomyTable = new Hashtable(1_000_000) { [1] = 2 };
+        var table = SerializableExtend.ToBinary(roomyTable);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(2, ((Hashtable)ReadTable(table))[1]);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
-        var unloaded = SerializableExtend.ToBinary(new Hashtable { [1] = 2 });
-        Assert.Throws<SerializationException>(() => ReadTable(Patched(unloaded, BitConverter.SingleToInt32Bits(0.72f), 0)));
+        var unloaded = Patched((byte[])table.Clone(), BitConverter.SingleToInt32Bits(0.72f), 0);
+        var unsized = Patched((byte[])unloaded.Clone(), ((Array)Field(roomyTable, "_buckets")).Length, 0);
+        Assert.All([unloaded, unsized], payload => Assert.Throws<SerializationException>(() => ReadTable(payload)));
 
         // Collections that keep a count or positions beside their arrays.
         var lying = new object[]
@@ -122,6 +125,9 @@ public class BinaryFormTests
         }
 
         static object ReadTable(byte[] payload) => GraphReader.Read(new MemoryStream(payload), new([typeof(Hashtable), typeof(object), typeof(int)]));
+
+        static object Field(object collection, string field) =>
+            collection.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(collection)!;
 
         static object Set(object collection, string field, int value)
         {

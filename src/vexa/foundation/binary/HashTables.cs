@@ -15,6 +15,9 @@ internal abstract class HashTable
 
     protected abstract string EntriesMember { get; }
 
+    /// <summary>A dictionary or a set of size 0 reads empty, whatever entries it lists.</summary>
+    protected virtual bool AddsEntriesAtSizeZero => false;
+
     /// <summary>The table kind of a class that names its own members, if it is one.</summary>
     public static HashTable? Of(Type type)
     {
@@ -36,7 +39,9 @@ internal abstract class HashTable
         var size = members.FindIndex(member => member.Name == SizeMember);
         if (size < 0)
             return;
-        if ((int)members[size].Value! <= 0 || Value(members, EntriesMember) is not Array { Length: var count } entries)
+        var stated = (int)members[size].Value!;
+        if (stated < 0 || (stated == 0 && !AddsEntriesAtSizeZero)
+            || Value(members, EntriesMember) is not Array { Length: var count } entries)
         {
             members[size] = (SizeMember, int.Sign((int)members[size].Value!));
             return;
@@ -91,6 +96,8 @@ internal abstract class HashTable
         protected override string SizeMember => "HashSize";
 
         protected override string EntriesMember => "Keys";
+
+        protected override bool AddsEntriesAtSizeZero => true;
 
         protected override int Buckets(int count, List<(string Name, object? Value)> members)
         {
