@@ -30,13 +30,16 @@ internal sealed class CustomLayout : ClassLayout
                 ? record.GetInt32(name)
                 : reader.Build(record.GetRawValue(name), typeof(object))));
         }
-        if (_table is not null)
-            _table.Prepare(members, target, reader);
 
-        var info = new SerializationInfo(Type, Converter);
-        foreach (var (name, value) in members)
-            info.AddValue(name, value);
-        reader.WhenFilled(target, () => _constructor.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [info, Context], null));
+        // A table is sized once its entries are filled, and so known to be in the payload.
+        reader.WhenFilled(target, () =>
+        {
+            _table?.Prepare(members, target, reader);
+            var info = new SerializationInfo(Type, Converter);
+            foreach (var (name, value) in members)
+                info.AddValue(name, value);
+            _constructor.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [info, Context], null);
+        });
     }
 
     protected override (Type, Member[]) TakeApart(object value)

@@ -86,7 +86,7 @@ internal abstract class HashTable
         }
     }
 
-    /// <summary>The table of objects, which leaves room by its load factor and takes the lower 31 bits of a hash code.</summary>
+    /// <summary>The table of objects, which takes the lower 31 bits of a hash code.</summary>
     private sealed class ObjectTable : HashTable
     {
         // What the table stores is 0.72 times the factor that it was made with, which lies between 0.1 and 1.
@@ -99,13 +99,13 @@ internal abstract class HashTable
 
         protected override bool AddsEntriesAtSizeZero => true;
 
-        protected override int Buckets(int count, List<(string Name, object? Value)> members)
-        {
-            // Below its least, the table would double its size for every key that it takes.
-            if (Value(members, "LoadFactor") is not float load || load is not (>= LeastLoad and <= MostLoad))
-                throw new SerializationException("散列表的装填因子无效");
-            return KeySpread.Buckets((int)float.Ceiling(count / load) + 1);
-        }
+        /// <summary>
+        /// The table grows while it takes its keys, by the load factor; below its least, it would grow for every key.
+        /// </summary>
+        protected override int Buckets(int count, List<(string Name, object? Value)> members) =>
+            Value(members, "LoadFactor") is float load and >= LeastLoad and <= MostLoad
+                ? KeySpread.Buckets(count)
+                : throw new SerializationException("散列表的装填因子无效");
 
         protected override void Check(Array entries, List<(string Name, object? Value)> members, int buckets)
         {
