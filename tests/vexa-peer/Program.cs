@@ -10,9 +10,12 @@ if (args is [("exit" or "linger") and var ending, var work])
 if (args is ["deep", var scratch])
     return DeepTree.Run(scratch);
 
+if (args is ["rings"])
+    return ParentRings.Run();
+
 if (args is not [("server" or "client") and var role, var folder])
 {
-    Console.Error.WriteLine("Usage: Vexa.TestPeer server|client|exit|linger|deep FOLDER");
+    Console.Error.WriteLine("Usage: Vexa.TestPeer server|client|exit|linger|deep FOLDER, or rings");
     return 2;
 }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.Loader;
+using System.Runtime.Serialization;
 using System.Xml.Linq;
 using Vexa.DataModel;
 using Vexa.ExtendFunction;
@@ -141,12 +142,82 @@ public class NodeTests : VexaTest
         Assert.Equal(("d1", "Name Depth"), (buoy.Name, string.Join(' ', heard)));
     }
 
+    public static TheoryData<string> Unsound => [.. UnsoundTrees.Keys];
+
+    // Each made with a list changed without notice, or cleared.
+    private static Dictionary<string, Func<Node>> UnsoundTrees => new()
+    {
+        ["its own parent"] = () =>
+        {
+            var node = new Node("n");
+            node.Childs.AddRange([node]);
+            return node.GetChild(0);
+        },
+        ["parents in a ring"] = () =>
+        {
+            var (a, b) = (new Node("a"), new Node("b"));
+            a.AddChild(b);
+            b.Childs.AddRange([a]);
+            return b.GetChild(0);
+        },
+        ["listed by another"] = () =>
+        {
+            var (tree, other) = (Tree("r", "a"), new Node("o"));
+            other.Childs.AddRange([tree[0]]);
+            return other;
+        },
+        ["not listed by its parent"] = () =>
+        {
+            var tree = Tree("r", "a");
+            var child = tree[0];
+            tree.Childs.Clear();
+            return child;
+        },
+    };
+
+    [Theory, MemberData(nameof(Unsound))]
+    public void TreesFromPayloadsMustHoldTogether(string name)
+    {
+        var payload = SerializableExtend.ToBinary(UnsoundTrees[name]());
+        Assert.Throws<SerializationException>(() => SerializableExtend.ToObject(payload));
+        Assert.Null(new CnversionBytes(payload).Data);
+    }
+
+    [Fact]
+    public void WalksUpStopAtARing()
+    {
+        // On today's tree they end; a walk that went round would never print, so it runs in a process of its own.
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Vexa.TestPeer"), ["rings"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var peer = Process.Start(start)!;
+        var (said, complained) = (peer.StandardOutput.ReadToEndAsync(), peer.StandardError.ReadToEndAsync());
+        if (!peer.WaitForExit(10_000))
+            peer.Kill();
+        peer.WaitForExit();
+
+        string[] walks = ["Level", "PathName", "Root", "FindByPath", "GetParent", "ErgodicAllParent", "AddChild",
+            "InsertChild", "Childs.Add", "indexer", "Childs", "Parent"];
+        Assert.Equal(
+            from node in new[] { "alone", "b" } from walk in walks select $"{node} {walk}: InvalidOperationException 节点的父节点成环",
+            said.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal((0, ""), (peer.ExitCode, complained.Result));
+    }
+
     [Fact]
     public void ATreeRestoredFromBinaryListensAgain()
     {
         var copy = (Node)SerializableExtend.序列化副本(_root);
         copy.Childs.Add(copy[0][0]);
         Assert.Equal(("a d e f b c", "r/b"), (Names(copy.GetAllChilds()), copy[3].PathName));
+
+        // A child listed twice is a tree that the operations make, and reads back as it was.
+        _root.AddChild(_root[1]);
+        var read = (Node)SerializableExtend.ToObject(SerializableExtend.ToBinary(_root));
+        Assert.Equal(("a d e d", "r/d"), (string.Join(' ', read.Childs.Select(node => node.Name)), read[3].PathName));
+        Assert.Same(read[1], read[3]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections;
 using System.Net;
 using System.Reflection;
@@ -38,7 +39,10 @@ public class BinaryFormTests
         ["fleet"] = Fleet(),
     };
 
-    static BinaryFormTests() => SerializableExtend.RegisterTypes(typeof(Ship), typeof(Flagship), typeof(Berth), typeof(Rank));
+    static BinaryFormTests() => SerializableExtend.RegisterTypes(
+        typeof(Ship), typeof(Flagship), typeof(Berth), typeof(Rank), typeof(HashSet<long>), typeof(HashSet<string>),
+        typeof(Stack<int>), typeof(Queue<int>), typeof(SortedList<int, int>), typeof(ArrayList), typeof(Queue),
+        typeof(Comparer<int>).Assembly.GetType("System.Collections.Generic.GenericComparer`1")!.MakeGenericType(typeof(int)));
 
     private enum Rank : short
     {
@@ -93,6 +97,43 @@ public class BinaryFormTests
 
         var roomy = SerializableExtend.ToBinary(new Dictionary<int, int>(1_000_000) { [1] = 2 });
         Assert.InRange(((Dictionary<int, int>)SerializableExtend.ToObject(roomy)).Capacity, 1, 10);
+
+        // A table of objects would take the size that it states at once, and its load factor says how it grows: below its
+        // least, by a step for every key. A table of size 0 still takes its keys.
+        var roomyTable = new Hashtable(1_000_000) { [1] = 2 };
+        var table = SerializableExtend.ToBinary(roomyTable);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(2, ((Hashtable)ReadTable(table))[1]);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        var unloaded = Patched((byte[])table.Clone(), BitConverter.SingleToInt32Bits(0.72f), 0);
+        var unsized = Patched((byte[])unloaded.Clone(), ((Array)Field(roomyTable, "_buckets")).Length, 0);
+        Assert.All([unloaded, unsized], payload => Assert.Throws<SerializationException>(() => ReadTable(payload)));
+
+        // Collections that keep a count or positions beside their arrays.
+        var lying = new object[]
+        {
+            Set(new Stack<int>([1]), "_size", 1 << 30),
+            Set(new Queue<int>([1, 2]), "_head", 1 << 30),
+            Set(new SortedList<int, int> { [1] = 1 }, "_size", 1 << 30),
+            Set(new ArrayList { 1 }, "_size", 1 << 30),
+            Set(new Queue(new[] { 1 }), "_growFactor", 1 << 30),
+        };
+        foreach (var collection in lying)
+        {
+            var payload = SerializableExtend.ToBinary(collection);
+            Assert.Equal("列表的长度与内容不符", Assert.Throws<SerializationException>(() => SerializableExtend.ToObject(payload)).Message);
+        }
+
+        static object ReadTable(byte[] payload) => GraphReader.Read(new MemoryStream(payload), new([typeof(Hashtable), typeof(object), typeof(int)]));
+
+        static object Field(object collection, string field) =>
+            collection.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(collection)!;
+
+        static object Set(object collection, string field, int value)
+        {
+            collection.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(collection, value);
+            return collection;
+        }
 
         static byte[] Patched(byte[] bytes, int from, int to)
         {
@@ -152,6 +193,46 @@ public class BinaryFormTests
         }
     }
 
+    public static TheoryData<string> Floods => [.. Flooded.Keys];
+
+    // Keys that share a hash code, or only a bucket of the table that is read.
+    private static Dictionary<string, Func<byte[]>> Flooded => new()
+    {
+        ["one hash code"] = () => Flood(keys => keys.ToDictionary(key => key, key => (int)key), 40_000, i => i << 32 | i),
+        ["one bucket"] = () => Flood(keys => keys.ToDictionary(key => key, key => (int)key), 20_000, i => i * KeySpread.Buckets(20_000)),
+        ["a set of one hash code"] = () => Flood(keys => keys.ToHashSet(), 40_000, i => i << 32 | i),
+    };
+
+    [Theory, MemberData(nameof(Floods))]
+    public void HashTablesWhoseKeysPileUpAreRefused(string name)
+    {
+        var payload = Flooded[name]();
+        Assert.Contains("冲突", Assert.Throws<SerializationException>(() => SerializableExtend.ToObject(payload)).Message);
+        Assert.Null(new CnversionBytes(payload).Data);
+    }
+
+    [Fact]
+    public void HashTablesOfAnyOrdinaryKeysReadBack()
+    {
+        var random = new Random(3);
+        var tables = new IEnumerable[]
+        {
+            Enumerable.Range(0, 40_000).Select(_ => random.NextInt64()).Distinct().ToDictionary(key => key, key => (int)key),
+            Enumerable.Range(0, 40_000).ToDictionary(i => i * 1024, i => i),
+            Enumerable.Range(0, 40_000).Select(i => $"舰{i}").ToHashSet(StringComparer.Ordinal),
+            new SerializableDictionary<int, string> { [1] = "a", [2] = "b" },
+            Enumerable.Range(0, KeySpread.MostInOneBucket).ToDictionary(i => (long)i << 32 | (uint)i, i => i),
+        };
+        foreach (var table in tables)
+        {
+            var copy = (IEnumerable)SerializableExtend.ToObject(SerializableExtend.ToBinary(table));
+            Assert.Equal(table.Cast<object>(), copy.Cast<object>());
+
+            // The read table keeps the buckets that its keys were checked against.
+            Assert.Equal(KeySpread.Buckets(table.Cast<object>().Count()), copy.GetType().GetMethod("EnsureCapacity")!.Invoke(copy, [0]));
+        }
+    }
+
     [Fact]
     public void LoneSurrogatesAreWrittenAsReplacementCharacters()
     {
@@ -175,6 +256,25 @@ public class BinaryFormTests
         var stream = new MemoryStream([.. SerializableExtend.对象转流(ends).ToArray(), .. SerializableExtend.对象转流("next").ToArray()]);
         Assert.Equal(ends, SerializableExtend.流转对象(stream));
         Assert.Equal("next", SerializableExtend.流转对象(stream));
+    }
+
+    /// <summary>
+    /// The payload of a table of marked keys, in which each key is then replaced: building the table with the flooding keys
+    /// would take as long here as reading it took before.
+    /// </summary>
+    private static byte[] Flood(Func<IEnumerable<long>, object> table, int count, Func<long, long> key)
+    {
+        const long Marker = 0x5A5A5A5AL << 32;
+        var payload = SerializableExtend.ToBinary(table(Enumerable.Range(0, count).Select(i => Marker | (uint)i)));
+        for (var at = 0; at + sizeof(long) <= payload.Length; at++)
+        {
+            if (BinaryPrimitives.ReadInt64LittleEndian(payload.AsSpan(at)) is var found && (found & ~(long)uint.MaxValue) == Marker)
+            {
+                BinaryPrimitives.WriteInt64LittleEndian(payload.AsSpan(at), key(found & uint.MaxValue));
+                at += sizeof(long) - 1;
+            }
+        }
+        return payload;
     }
 
     private static List<Ship> Fleet()

@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using System.Text;
+using Vexa.Binary;
 using Vexa.ExtendFunction;
 using Vexa.Path;
 using Vexa.扩展方法;
@@ -153,6 +154,37 @@ public class FileOperationTests : VexaTest
     }
 
     [Fact]
+    public void ContractTablesReadBackUnlessTheirKeysPileUp()
+    {
+        var tables = new Tables
+        {
+            Counts = new() { [1L << 40] = 1, [-2] = 2 },
+            Seen = [3, 1, 2],
+            Named = new() { ["舰"] = [1], ["队"] = [] },
+        };
+        var copy = SerializableExtend.契约Xml字符转对象<Tables>(SerializableExtend.契约Xml对象转字符(tables))!;
+        Assert.Equal(tables.Counts, copy.Counts);
+        Assert.Equal(tables.Seen, copy.Seen);
+        Assert.Equal(tables.Named, copy.Named);
+
+        // Keys of one hash code, or of one bucket, put in the text of small tables: building their own tables here would take
+        // as long as reading them did.
+        var small = SerializableExtend.契约Xml对象转字符(new Tables { Counts = new() { [5] = 6 }, Seen = [7] });
+        var floods = new[]
+        {
+            small.Replace("<a:KeyValueOflongint><a:Key>5</a:Key><a:Value>6</a:Value></a:KeyValueOflongint>", string.Concat(
+                Flood().Select(key => $"<a:KeyValueOflongint><a:Key>{key}</a:Key><a:Value>0</a:Value></a:KeyValueOflongint>"))),
+            small.Replace("<a:int>7</a:int>", string.Concat(
+                Enumerable.Range(0, 20_000).Select(i => $"<a:int>{i * KeySpread.Buckets(20_000)}</a:int>"))),
+        };
+        Assert.Contains("冲突", Assert.Throws<SerializationException>(() => SerializableExtend.契约Xml字符转对象<Tables>(floods[0])).Message);
+        Assert.Contains("冲突", Assert.Throws<SerializationException>(() =>
+            SerializableExtend.XmlContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(floods[1])))).Message);
+
+        static IEnumerable<long> Flood() => Enumerable.Range(0, 20_000).Select(i => (long)i << 32 | (uint)i);
+    }
+
+    [Fact]
     public void IniEditsLeaveOtherLinesAlone()
     {
         var ini = Root + "a.ini";
@@ -194,6 +226,13 @@ public class FileOperationTests : VexaTest
     {
         public string? Title;
         public object? Extra;
+    }
+
+    public class Tables
+    {
+        public Dictionary<long, int>? Counts;
+        public HashSet<int>? Seen;
+        public Dictionary<string, List<int>>? Named;
     }
 
     public class Nest

@@ -65,10 +65,21 @@ public partial class Node
 
     private Node? Follow(string[] names) => names.Aggregate((Node?)this, (node, name) => node?.FindChildByName(name));
 
+    /// <summary>
+    /// The parent, its parent and so on. Parents that go round, which only a list changed without notice can make, end the
+    /// walk with an error within a few rounds: a marker left at every power of two of steps is met again.
+    /// </summary>
     private IEnumerable<Node> Ancestors()
     {
+        var (marker, stepsToMove, steps) = (this, 1, 0);
         for (var node = _parent; node is not null; node = node._parent)
+        {
+            if (node == marker)
+                throw new InvalidOperationException(RingMessage);
             yield return node;
+            if (++steps == stepsToMove)
+                (marker, stepsToMove, steps) = (node, stepsToMove * 2, 0);
+        }
     }
 
     private List<Node> Descendants()

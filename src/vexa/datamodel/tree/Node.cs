@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Runtime.Serialization;
 using System.Xml.Serialization;
+using Vexa.Binary;
 using Vexa.ExtendFunction;
 
 namespace Vexa.DataModel;
@@ -13,6 +14,7 @@ public partial class Node : ChangedObject
 {
     internal const string EmptyNameMessage = "Name不能为空";
     internal const string CycleMessage = "节点不能成为自己或祖先的子节点";
+    internal const string RingMessage = "节点的父节点成环";
 
     private ObservableCollection<Node> _childs = [];
     private Node? _parent;
@@ -258,11 +260,8 @@ public partial class Node : ChangedObject
     /// </summary>
     private void RefuseAncestor(Node node)
     {
-        for (var above = this; above is not null; above = above._parent)
-        {
-            if (above == node)
-                throw new ArgumentException(CycleMessage, nameof(node));
-        }
+        if (node == this || Ancestors().Contains(node))
+            throw new ArgumentException(CycleMessage, nameof(node));
     }
 
     private void InsertOrAppend(int? index, Node node)
@@ -317,7 +316,7 @@ public partial class Node : ChangedObject
                 {
                     RefuseAncestor(added);
                 }
-                catch (ArgumentException)
+                catch (Exception failure) when (failure is ArgumentException or InvalidOperationException)
                 {
                     ((List<Node>)_childs).RemoveAt(e.NewStartingIndex);
                     throw;
@@ -328,7 +327,53 @@ public partial class Node : ChangedObject
         集合更改时(e.NewStartingIndex);
     }
 
-    // A binary read runs no constructor and carries no subscriptions.
+    // A binary read runs no constructor and carries no subscriptions. What it read may come from anyone, so the nodes of
+    // the graph are checked together once all are read: the tree must be one that the operations above can make.
     [OnDeserialized]
-    private void ListenAgain(StreamingContext context) => (_childs ??= []).CollectionChanged += 集合子更改;
+    private void ListenAgain(StreamingContext context)
+    {
+        (_childs ??= []).CollectionChanged += 集合子更改;
+        (context.Context as GraphReader)?.CheckTogether(this, RefuseUnsoundTree);
+    }
+
+    /// <summary>
+    /// Refuses nodes that their parents do not list, children that name another parent, and parents that go round. Each
+    /// node is passed once: a walk up stops at a node whose way up is already known.
+    /// </summary>
+    private static void RefuseUnsoundTree(List<Node> nodes)
+    {
+        var listed = new HashSet<Node>(ReferenceEqualityComparer.Instance);
+        foreach (var node in nodes)
+        {
+            foreach (var child in node._childs)
+            {
+                if (child is null)
+                    continue;
+                if (child._parent != node)
+                    throw new SerializationException("节点树的父子关系不符");
+                listed.Add(child);
+            }
+        }
+
+        // True for a node from which the way up ends at a root; false while its way is being walked.
+        var known = new Dictionary<Node, bool>(ReferenceEqualityComparer.Instance);
+        var way = new List<Node>();
+        foreach (var start in nodes)
+        {
+            if (start._parent is not null && !listed.Contains(start))
+                throw new SerializationException("节点树的父子关系不符");
+
+            way.Clear();
+            var node = start;
+            for (; node is not null && !known.ContainsKey(node); node = node._parent)
+            {
+                known[node] = false;
+                way.Add(node);
+            }
+            if (node is not null && !known[node])
+                throw new SerializationException(RingMessage);
+            foreach (var passed in way)
+                known[passed] = true;
+        }
+    }
 }

@@ -37,9 +37,9 @@ internal abstract class ClassLayout(Type type)
     /// <summary>The members, and the class to write them under.</summary>
     public (Type Type, Member[] Members) Describe(object value)
     {
-        Run(_beforeWrite, value);
+        Run(_beforeWrite, value, Context);
         var description = TakeApart(value);
-        Run(_afterWrite, value);
+        Run(_afterWrite, value, Context);
         return description;
     }
 
@@ -47,7 +47,7 @@ internal abstract class ClassLayout(Type type)
     public virtual object Create(ClassRecord record, GraphReader reader)
     {
         var blank = RuntimeHelpers.GetUninitializedObject(Type);
-        Run(_beforeRead, blank);
+        Run(_beforeRead, blank, Context);
         return blank;
     }
 
@@ -56,18 +56,14 @@ internal abstract class ClassLayout(Type type)
     {
     }
 
-    /// <summary>Runs when the whole graph is filled.</summary>
-    public void Complete(object target)
+    /// <summary>Runs when the whole graph is filled. The hooks are told which read they are part of.</summary>
+    public void Complete(object target, StreamingContext context)
     {
-        Run(_afterRead, target);
+        Run(_afterRead, target, context);
         (target as IDeserializationCallback)?.OnDeserialization(null);
     }
 
     protected abstract (Type Type, Member[] Members) TakeApart(object value);
-
-    /// <summary>The base class, or the class itself, that is made from a generic definition.</summary>
-    protected Type? Ancestor(Type definition) =>
-        TypeExtend.BaseChain(Type).FirstOrDefault(type => type.IsGenericType && type.GetGenericTypeDefinition() == definition);
 
     private static ClassLayout Choose(Type type)
     {
@@ -89,9 +85,9 @@ internal abstract class ClassLayout(Type type)
             .Where(method => method.IsDefined(typeof(T), inherit: false)),
     ];
 
-    private static void Run(MethodInfo[] hooks, object target)
+    private static void Run(MethodInfo[] hooks, object target, StreamingContext context)
     {
         foreach (var hook in hooks)
-            hook.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [Context], null);
+            hook.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [context], null);
     }
 }

@@ -10,14 +10,12 @@ internal sealed class CustomLayout : ClassLayout
     private static readonly FormatterConverter Converter = new();
 
     private readonly ConstructorInfo? _constructor;
-    private readonly string? _capacityMember;
+    private readonly HashTable? _table;
 
     public CustomLayout(Type type) : base(type)
     {
         _constructor = type.GetConstructor(AnyInstance, [typeof(SerializationInfo), typeof(StreamingContext)]);
-        _capacityMember = Ancestor(typeof(Dictionary<,>)) is not null ? "HashSize"
-            : Ancestor(typeof(HashSet<>)) is not null ? "Capacity"
-            : null;
+        _table = HashTable.Of(type);
     }
 
     public override void Fill(object target, ClassRecord record, GraphReader reader)
@@ -25,16 +23,23 @@ internal sealed class CustomLayout : ClassLayout
         if (_constructor is null)
             throw new SerializationException($"类型 {Type} 没有反序列化构造函数");
 
-        var info = new SerializationInfo(Type, Converter);
+        var members = new List<(string Name, object? Value)>();
         foreach (var name in record.MemberNames)
         {
-            // A hash table would allocate whatever capacity the payload claims. It grows by itself instead.
-            info.AddValue(name, name == _capacityMember
-                ? int.Sign(record.GetInt32(name))
-                : reader.Build(record.GetRawValue(name), typeof(object)));
+            members.Add((name, _table?.IsSize(name) == true
+                ? record.GetInt32(name)
+                : reader.Build(record.GetRawValue(name), typeof(object))));
         }
 
-        reader.WhenFilled(target, () => _constructor.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [info, Context], null));
+        // A table is sized once its entries are filled, and so known to be in the payload.
+        reader.WhenFilled(target, () =>
+        {
+            _table?.Prepare(members, target, reader);
+            var info = new SerializationInfo(Type, Converter);
+            foreach (var (name, value) in members)
+                info.AddValue(name, value);
+            _constructor.Invoke(target, BindingFlags.DoNotWrapExceptions, null, [info, Context], null);
+        });
     }
 
     protected override (Type, Member[]) TakeApart(object value)

@@ -21,11 +21,18 @@ internal sealed class GraphReader
     private readonly Queue<(object Target, SerializationRecord Record, int Depth)> _blanks = [];
     private readonly Stack<Action> _whenFilled = [];
     private readonly Stack<(ClassLayout Layout, object Target)> _incomplete = [];
+    private readonly Dictionary<object, Action> _beforeCompleting = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, Gathering> _gatherings = [];
+    private readonly StreamingContext _context;
     private long _slotsLeft;
     private int _depth;
     private int _structNesting;
 
-    private GraphReader(long size) => _slotsLeft = FreeSlots + SlotsPerByte * size;
+    private GraphReader(long size)
+    {
+        _slotsLeft = FreeSlots + SlotsPerByte * size;
+        _context = new(StreamingContextStates.All, this);
+    }
 
     /// <summary>Reads one graph and stops after its end record. Every fault of the payload is a serialisation error.</summary>
     public static object Read(Stream stream, AllowList allowed)
@@ -81,6 +88,20 @@ internal sealed class GraphReader
             _whenFilled.Push(step);
     }
 
+    /// <summary>Runs a check of an object just before its own completion, when all that it holds is complete.</summary>
+    public void BeforeCompleting(object target, Action check) => _beforeCompleting[target] = check;
+
+    /// <summary>
+    /// Gathers the objects of one kind that the graph holds, to be checked together once all of them are complete: a
+    /// check that looks at how they refer to one another, in one pass however many there are.
+    /// </summary>
+    public void CheckTogether<T>(T item, Action<List<T>> check) where T : class
+    {
+        if (!_gatherings.TryGetValue(typeof(T), out var gathering))
+            _gatherings[typeof(T)] = gathering = new Gathering<T>(check);
+        ((Gathering<T>)gathering).Items.Add(item);
+    }
+
     private static SerializationException Mismatch(Type declared) => new($"数据与类型 {declared} 不符");
 
     private object BuildGraph(SerializationRecord root)
@@ -102,7 +123,13 @@ internal sealed class GraphReader
         while (_whenFilled.TryPop(out var step))
             step();
         while (_incomplete.TryPop(out var item))
-            item.Layout.Complete(item.Target);
+        {
+            if (_beforeCompleting.Remove(item.Target, out var check))
+                check();
+            item.Layout.Complete(item.Target, _context);
+        }
+        foreach (var gathering in _gatherings.Values)
+            gathering.Check();
         return graph;
     }
 
@@ -125,7 +152,7 @@ internal sealed class GraphReader
         var layout = ClassLayout.Of(type);
         var target = layout.Create(record, this);
         layout.Fill(target, record, this);
-        layout.Complete(target);
+        layout.Complete(target, _context);
         _structNesting--;
         return target;
     }
@@ -171,5 +198,17 @@ internal sealed class GraphReader
     {
         if ((_slotsLeft -= slots) < 0)
             throw new SerializationException("数据声明的长度过大");
+    }
+
+    private abstract class Gathering
+    {
+        public abstract void Check();
+    }
+
+    private sealed class Gathering<T>(Action<List<T>> check) : Gathering
+    {
+        public List<T> Items { get; } = [];
+
+        public override void Check() => check(Items);
     }
 }

@@ -92,7 +92,11 @@ public static class SerializableExtend
     private static T? ReadContract<T>(XmlReader reader, IEnumerable<Type>? types)
     {
         using (reader)
-            return As<T>(new DataContractSerializer(typeof(T), types).ReadObject(reader));
+        {
+            var serializer = new DataContractSerializer(typeof(T), types);
+            serializer.SetSerializationSurrogateProvider(ContractTables.Instance);
+            return As<T>(serializer.ReadObject(reader));
+        }
     }
 
     private static T? As<T>(object? value) => value is null ? default : (T)value;
