@@ -6,6 +6,34 @@ public static class AtomicFile
     /// <summary>The ending of a file that is still being written.</summary>
     public const string PartialExtension = ".partial";
 
+    // A side file begins with this much of its target's name: enough to tell whose it is, and short enough that the rest
+    // still fits in a name of 255 bytes whatever the characters.
+    private const int NameShown = 64;
+
+    /// <summary>
+    /// Deletes the side files that writes of a file left when they were cut off, by a kill or a power cut. No write may be
+    /// under way of that file, nor of one in its folder whose name begins with the same 64 characters.
+    /// </summary>
+    public static void DeleteAbandoned(string target)
+    {
+        var (folder, start) = SideFileStart(target);
+        var length = start.Length + Guid.Empty.ToString("N").Length + PartialExtension.Length;
+        foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + PartialExtension) : [])
+        {
+            if (Path.GetFileName(file) is var name && name.Length == length && name.StartsWith(start, StringComparison.Ordinal))
+                File.Delete(file);
+        }
+    }
+
+    /// <summary>The folder of a target's side files and how their names begin.</summary>
+    private static (string Folder, string Start) SideFileStart(string target)
+    {
+        var path = Path.GetFullPath(target);
+        var name = Path.GetFileName(path);
+        var shown = name.Length > NameShown && char.IsHighSurrogate(name[NameShown - 1]) ? NameShown - 1 : NameShown;
+        return (Path.GetDirectoryName(path)!, $"{name[..Math.Min(name.Length, shown)]}.");
+    }
+
     public static void WriteAllBytes(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
 
     /// <summary>The folder must exist. Throwing from <paramref name="write"/> abandons the new file.</summary>
@@ -34,7 +62,8 @@ public static class AtomicFile
         public Pending(string target)
         {
             _target = Path.GetFullPath(target);
-            _aside = Path.Combine(Path.GetDirectoryName(_target)!, $"{Guid.NewGuid():N}{PartialExtension}");
+            var (folder, start) = SideFileStart(_target);
+            _aside = Path.Combine(folder, $"{start}{Guid.NewGuid():N}{PartialExtension}");
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.ReadWrite };
 
             // A file that its owner made private stays so.

@@ -143,6 +143,26 @@ public sealed class ContentUpdateTests : EngineTest
         Assert.True(Finish(ContentDelivery.Load<TextAsset>("Orders")).Succeeded);
     }
 
+    [Fact]
+    public void AHostThatSendsMoreThanTheLimitIsReadNoFurther()
+    {
+        var flood = new byte[LargeFile];
+        HttpReply[] replies =
+        [
+            new(flood) { Undeclared = true, PauseAfter = (flood.Length, new TaskCompletionSource().Task) },
+            new(flood),
+        ];
+
+        Assert.All(replies.Select((reply, i) => _site.Server.On($"/flood{i}", reply)), address =>
+        {
+            var destination = new MemoryStream();
+            var copy = ContentSource.Copy(address, destination, 1000, null, CancellationToken.None);
+            var failure = Assert.Throws<AggregateException>(() => copy.Wait(TimeSpan.FromSeconds(10)));
+            Assert.IsType<IOException>(failure.InnerException);
+            Assert.InRange(destination.Length, 0, 1000);
+        });
+    }
+
     [Theory]
     [InlineData("fetched")]
     [InlineData("cached")]

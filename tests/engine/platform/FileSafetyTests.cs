@@ -38,6 +38,21 @@ public sealed class FileSafetyTests
     }
 
     [Fact]
+    public void AnAbandonedSideFileIsToldByItsTargetsNameHoweverLong()
+    {
+        using var folder = new TempFolder();
+        string[] names = ["charts.zip", "charts.zip.old", new('海', 85), "x" + string.Concat(Enumerable.Repeat("😀", 63))];
+        foreach (var name in names)
+            new AtomicFile.Pending(folder[name]).Stream.Dispose();
+
+        for (var i = 0; i < names.Length; i++)
+        {
+            AtomicFile.DeleteAbandoned(folder[names[i]]);
+            Assert.Equal(names.Length - 1 - i, Directory.GetFiles(folder.Path).Length);
+        }
+    }
+
+    [Fact]
     public void AWalkOfAFolderFollowsLinksButNeverGoesRoundACycle()
     {
         using var folder = new TempFolder();

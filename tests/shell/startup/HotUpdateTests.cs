@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Korvane.Engine.Content;
@@ -86,6 +87,39 @@ public sealed class HotUpdateTests : UpdateTest
 
         Assert.Equal(video, File.ReadAllBytes(Temp["persistent/Video/big.mp4"]));
         Assert.Equal(1 + faults.Length, CallsTo("/VideoConfig.json"));
+    }
+
+    [Fact]
+    public void FramesGoOnWhileTheLocalVideosAreHashed()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "A pipe in the video folder stands for a file that is slow to read.");
+        var stuck = Temp["persistent/Video/stuck.mp4"];
+        Directory.CreateDirectory(Path.GetDirectoryName(stuck)!);
+        using (var mkfifo = Process.Start("mkfifo", [stuck]))
+            mkfifo.WaitForExit();
+        Site.Server.On("/VideoConfig.json", new HttpReply($"[{Entry("stuck.mp4", "frames", "6")}]"));
+
+        // The pipe opens once its reader is there; its bytes follow when the test says, or at the deadline if no frame came.
+        var (isOpen, mayWrite, wasLate) = (new ManualResetEventSlim(), new ManualResetEventSlim(), false);
+        var writer = new Thread(() =>
+        {
+            using var pipe = new FileStream(stuck, FileMode.Open, FileAccess.Write);
+            isOpen.Set();
+            wasLate = !mayWrite.Wait(TimeSpan.FromSeconds(5));
+            pipe.Write("frames"u8);
+        })
+        { IsBackground = true };
+        writer.Start();
+
+        Open();
+        Update.StartHotUpdate();
+        StepUntil(() => isOpen.IsSet);
+        Step(3);
+        mayWrite.Set();
+        RunToHandOver();
+
+        Assert.False(wasLate, "A frame waited for a local video to be hashed.");
+        Assert.Equal(0, CallsTo("/Video/stuck.mp4"));
     }
 
     [Fact]

@@ -14,15 +14,16 @@ internal static class ContentSource
         if (address.StartsWith(CatalogueStore.UnknownRoot, StringComparison.Ordinal))
             throw new IOException("No content host is known.");
 
-        using var request = WebRequest.Download(address, destination);
-        while (!request.IsDone && request.DownloadedBytes <= limit)
+        // The request itself stops reading past the limit: polling it would let a fast host write far beyond.
+        using var request = WebRequest.Download(address, destination, limit);
+        while (!request.IsDone)
         {
             await Task.WhenAny(request.Completion, Task.Delay(PollInterval, cancel)).ConfigureAwait(false);
             cancel.ThrowIfCancellationRequested();
-            progress?.Invoke(Math.Min(request.DownloadedBytes, limit));
+            progress?.Invoke(request.DownloadedBytes);
         }
 
-        if (request.DownloadedBytes > limit || request.Failed)
-            throw new IOException($"{Path.GetFileName(address)}: {request.Error ?? "longer than expected"}");
+        if (request.Failed)
+            throw new IOException($"{Path.GetFileName(address)}: {request.Error}");
     }
 }

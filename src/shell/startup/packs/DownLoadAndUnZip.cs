@@ -71,8 +71,9 @@ public class DownLoadAndUnZip
             archive.Delete();
         }
 
-        // The archive goes to a file beside its place, and takes that place only once it is whole.
-        if (OnDisk(() => new AtomicFile.Pending(zipPath)) is not { } aside)
+        // The archive goes to a file beside its place, and takes that place only once it is whole. One that a killed run
+        // was writing would stay there for good.
+        if (OnDisk(() => { AtomicFile.DeleteAbandoned(zipPath); return new AtomicFile.Pending(zipPath); }) is not { } aside)
         {
             FailToSave();
             yield break;

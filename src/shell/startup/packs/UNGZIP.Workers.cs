@@ -9,6 +9,9 @@ public partial class UNGZIP
     private const int MiB = 1 << 20;
     private const int WorkerCacheLimit = 10 * MiB;
 
+    // The first room of an entry that the cache cannot hold: what a lying size makes a worker take beyond its cache.
+    private const int FirstRoom = MiB;
+
     /// <summary>Does a worker's job on an extraction that has begun, as a step routine that lets frames through.</summary>
     public IEnumerator UnZipOnMainThread()
     {
@@ -104,11 +107,15 @@ public partial class UNGZIP
             if (entry.Length > int.MaxValue)
                 throw new NotSupportedException($"加载数据大小超过{int.MaxValue}");
 
-            var data = _cachedBytes + entry.Length <= _block.Length
-                ? _block.AsMemory((int)_cachedBytes, (int)entry.Length)
-                : GC.AllocateUninitializedArray<byte>((int)entry.Length);
+            var declared = (int)entry.Length;
             using var content = entry.Open();
-            content.ReadExactly(data.Span);
+            var data = _cachedBytes + declared <= _block.Length
+                ? Fill(content, _block.AsMemory((int)_cachedBytes, declared))
+                : ReadGrowing(content, declared);
+
+            // The size is the archive's word alone, and the archive is not signed.
+            if (data.Length != declared || content.ReadByte() >= 0)
+                throw new InvalidDataException($"The entry '{entry.FullName}' does not hold the {declared} bytes it declares.");
 
             // The archive reader hands out damaged data without a word.
             if (Crc32.HashToUInt32(data.Span) != entry.Crc32)
@@ -116,6 +123,34 @@ public partial class UNGZIP
 
             _cachedBytes += data.Length;
             return data;
+        }
+
+        /// <summary>What arrived of the content, as much as the room holds.</summary>
+        private static Memory<byte> Fill(Stream content, Memory<byte> room) =>
+            room[..content.ReadAtLeast(room.Span, room.Length, throwOnEndOfStream: false)];
+
+        /// <summary>
+        /// Reads an entry that the block cannot hold. Its room doubles only once the bytes that arrived have filled it, up to
+        /// the size that the entry declares, so that a few bytes that claim a gigabyte take no more than the first room.
+        /// </summary>
+        private static Memory<byte> ReadGrowing(Stream content, int declared)
+        {
+            var room = Array.Empty<byte>();
+            var filled = 0;
+            while (filled < declared)
+            {
+                if (filled == room.Length)
+                {
+                    var larger = GC.AllocateUninitializedArray<byte>((int)Math.Min(declared, Math.Max(FirstRoom, 2L * room.Length)));
+                    room.AsSpan(0, filled).CopyTo(larger);
+                    room = larger;
+                }
+                var read = content.Read(room, filled, room.Length - filled);
+                if (read == 0)
+                    break;
+                filled += read;
+            }
+            return room.AsMemory(0, filled);
         }
 
         private bool WriteNext()

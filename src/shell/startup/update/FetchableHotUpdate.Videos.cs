@@ -22,11 +22,19 @@ public partial class FetchableHotUpdate
             new VideoInfo(entry.Text("name"), entry.Text("md5"), int.Parse(entry.Text("size"), CultureInfo.InvariantCulture))),
     ];
 
-    /// <summary>The videos that ship with the app, and over them those that were downloaded.</summary>
-    private static Dictionary<string, VideoInfo> LocalVideos()
+    /// <summary>The videos that ship with the app.</summary>
+    private static Dictionary<string, VideoInfo> BuiltInVideos()
     {
         using var builtIn = JsonDocument.Parse(BuiltIn.Load<TextAsset>("VideoVersion")?.Text ?? "[]");
-        var videos = ReadManifest(builtIn.RootElement).ToDictionary(video => video.name);
+        return ReadManifest(builtIn.RootElement).ToDictionary(video => video.name);
+    }
+
+    /// <summary>
+    /// Puts those that were downloaded over the videos that ship with the app. It reads every one of them whole, so it runs
+    /// off the main thread.
+    /// </summary>
+    private static Dictionary<string, VideoInfo> WithDownloadedVideos(Dictionary<string, VideoInfo> videos)
+    {
         foreach (var file in new DirectoryInfo(VideoFolder).GetFiles("*.mp4", SearchOption.AllDirectories))
         {
             var video = videos[file.Name] = new VideoInfo(file.Name, FileUtils.FileMD5(file.FullName), (int)file.Length);
@@ -74,7 +82,10 @@ public partial class FetchableHotUpdate
             yield break;
         }
 
-        var local = LocalVideos();
+        var builtInVideos = BuiltInVideos();
+        var hashing = Task.Run(() => WithDownloadedVideos(builtInVideos));
+        yield return hashing;
+        var local = hashing.GetAwaiter().GetResult();
         var updated = false;
         foreach (var video in published.Where(video => local.GetValueOrDefault(video.name)?.md5 != video.md5))
         {

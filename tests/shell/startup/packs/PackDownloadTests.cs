@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Korvane.Engine.Platform;
 using mav.down;
 
 namespace Korvane.Shell.Tests.Startup;
@@ -77,6 +78,21 @@ public sealed class PackDownloadTests : ShellTest
         gate.SetResult();
         StepUntil(() => _reports[^1].Stage == DownStatic.end);
         AssertInstalled();
+    }
+
+    [Fact]
+    public void TheSideFileOfADownloadThatWasKilledGoesBeforeTheNextOne()
+    {
+        // A hard kill leaves a side file as it is: never committed, never disposed.
+        string[] SideFiles() => Directory.GetFiles(Temp["persistent"], "*" + AtomicFile.PartialExtension);
+        new AtomicFile.Pending(Temp["persistent/ui_02.zip"]).Stream.Dispose();
+        var another = Assert.Single(SideFiles());
+        new AtomicFile.Pending(Archive).Stream.Dispose();
+        new AtomicFile.Pending(Archive).Stream.Dispose();
+
+        RunToEnd();
+
+        Assert.Equal([another], SideFiles());
     }
 
     [Fact]

@@ -68,6 +68,29 @@ public sealed class UnzipTests : ShellTest
         TakeError("");
     }
 
+    [Theory]
+    [InlineData(1 << 30)]
+    [InlineData(4)]
+    public void AnEntryThatHoldsOtherThanItDeclaresIsDamageAndTakesOnlyWhatArrives(int declared)
+    {
+        var bytes = Archives.Of(("a", "cargo"));
+        var central = bytes.AsSpan().IndexOf("PK\x01\x02"u8);
+        BitConverter.TryWriteBytes(bytes.AsSpan(central + 24, 4), declared);
+        File.WriteAllBytes(Archive, bytes);
+        var extractor = UNGZIP.Create();
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        extractor.UnZIP(Hear, Archive, Target);
+        StepUntil(() => extractor.IsDestroyed);
+
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 64 << 20);
+        Assert.True(extractor.IsArchiveDamaged);
+        Assert.Equal(_reports[^1], Assert.Single(_reports, report => report.Error != ""));
+        Assert.Contains("declares", _reports[^1].Error);
+        Assert.Empty(Directory.GetFiles(Target));
+        TakeError("");
+    }
+
     [Fact]
     public void AMissingUnreadableOrEmptyArchiveIsReportedAtOnce()
     {
