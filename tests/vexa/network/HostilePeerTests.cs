@@ -89,6 +89,9 @@ public sealed class HostilePeerTests : NetworkTest
         { Kind.Lan, Peer.Floods, false },
         { Kind.Lan, Peer.Lies, true },
 
+        // The platform's listener waits for a request line without a thread, and with a limit of its own that only Windows
+        // lets a program set.
+        { Kind.Http, Peer.NeverSends, false },
         { Kind.Http, Peer.StopsMidRecord, true },
         { Kind.Http, Peer.StopsReading, true },
         { Kind.Http, Peer.Floods, true },
