@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -124,8 +125,16 @@ public sealed class HostilePeerTests : NetworkTest
             return;
         }
 
+        var threads = ThreadsTaken();
         var hostile = Enumerable.Range(0, peer == Peer.StopsReading ? 1 : Crowd).Select(_ => Act(server, peer)).ToList();
         server.Serve();
+        // Those that wait must not hold a thread for it. A flood keeps its connection's thread at work, and one peer that stops
+        // reading holds the few threads that were sending to it, until its sends time out.
+        if (kind is not (Kind.Framed or Kind.Raw) && peer is not (Peer.Floods or Peer.StopsReading))
+        {
+            var taken = ThreadsTaken() - threads;
+            Assert.True(taken <= Crowd / 2, $"{Crowd} peers that {peer} took {taken} threads");
+        }
         if (!ends)
             return;
 
@@ -137,6 +146,19 @@ public sealed class HostilePeerTests : NetworkTest
             },
             Deadline.TotalSeconds);
         server.Serve();
+    }
+
+    /// <summary>
+    /// The threads that the process has, and the pool's threads that are busy: a wait that blocks a pool thread shows even when
+    /// the pool had that thread already. The framed server and the raw peer give each connection a thread of its own by design;
+    /// the others wait without one.
+    /// </summary>
+    private static int ThreadsTaken()
+    {
+        ThreadPool.GetMaxThreads(out var most, out _);
+        ThreadPool.GetAvailableThreads(out var free, out _);
+        using var process = Process.GetCurrentProcess();
+        return process.Threads.Count + most - free;
     }
 
     /// <summary>
@@ -176,18 +198,18 @@ public sealed class HostilePeerTests : NetworkTest
         return socket;
     }
 
-    /// <summary>Sends on a thread of its own until the bytes are out or the server will take no more.</summary>
-    private static void Flood(Socket socket, byte[] bytes) => Begin(() =>
+    /// <summary>Sends, without a thread of its own, until the bytes are out or the server will take no more.</summary>
+    private static async void Flood(Socket socket, byte[] bytes)
     {
         try
         {
-            socket.Send(bytes);
+            await socket.SendAsync(bytes);
         }
         catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
         {
             // Dropped, as it should be.
         }
-    });
+    }
 
     private Server Start(Kind kind) => kind switch
     {
@@ -319,7 +341,8 @@ public sealed class HostilePeerTests : NetworkTest
             }
         }
 
-        public override bool Holds(IPEndPoint peer) => _server.Others.Any(socket => peer.Equals(socket.RemoteEndPoint));
+        public override bool Holds(IPEndPoint peer) =>
+            _server.Others.Any(socket => !socket.SafeHandle.IsClosed && peer.Equals(socket.RemoteEndPoint));
 
         /// <summary>The one that stops reading is the first of the server's list, and every broadcast reaches it first.</summary>
         public override void Provoke(Socket hostile)

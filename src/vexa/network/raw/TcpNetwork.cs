@@ -124,8 +124,9 @@ public class TcpNetwork : IDisposable
                 {
                     SenderMessage(data, socket);
                 }
-                catch (Exception failure) when (IsBroken(failure))
+                catch (Exception failure) when (IsBroken(failure) || !socket.Connected)
                 {
+                    // Or it had ended already, and its receive thread is taking it off the list.
                 }
             }
         }
@@ -287,7 +288,7 @@ public class TcpNetwork : IDisposable
         catch (Exception failure) when (IsBroken(failure))
         {
             // Half a handshake or half a file: what comes next could not be told apart from it.
-            Close(socket);
+            Drop(socket);
             return false;
         }
         catch (Exception)
