@@ -12,14 +12,14 @@ internal sealed class HttpServiceListener : IDisposable
     /// <summary>Where on its own machine a caller of a duplex service listens. Callbacks go to no other machine.</summary>
     private const string CallbackPortHeader = "Callback-Port";
 
-    private static readonly HttpClient Callbacks =
-        new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
-
     /// <summary>
     /// Operations that run at once, each on a pool thread; more wait for a place without holding a thread. Reading a body and
     /// writing a reply take no thread at all, so a caller who stalls holds only its own connection.
     /// </summary>
     private const int MostRunningAtOnce = 32;
+
+    private static readonly HttpClient Callbacks =
+        new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
 
     private readonly HttpListener _listener = new();
     private readonly SemaphoreSlim _running = new(MostRunningAtOnce);
@@ -114,16 +114,16 @@ internal sealed class HttpServiceListener : IDisposable
                 return;
             }
 
-            var reply = (request.HttpMethod, name) switch
+            var (status, body) = (request.HttpMethod, name) switch
             {
                 ("GET", "") => (HttpStatusCode.OK, _host.Describe()),
                 ("POST", _) when Offers(name) => await CallAsync(request, name),
                 _ => (HttpStatusCode.NotFound, Fault("没有这个操作")),
             };
-            response.StatusCode = (int)reply.Item1;
+            response.StatusCode = (int)status;
             response.ContentType = "application/json; charset=utf-8";
             response.SendChunked = _endpoint.Binding == ServiceBinding.StreamedWeb;
-            await WriteAsync(response, JsonSerializer.SerializeToUtf8Bytes(reply.Item2));
+            await WriteAsync(response, JsonSerializer.SerializeToUtf8Bytes(body));
         }
         catch (Exception)
         {
