@@ -67,10 +67,9 @@ public partial class NetworkTcp
                     OnSendFileComplete(e);
                 break;
             case FileMessage.Request.InDownload:
-                // Bytes that nobody asked for are read all the same, to reach the next block.
-                var target = TakeTarget(connection.User, record.FullName);
-                if (KeepInStep(connection, () => Download(connection, record, target ?? Stream.Null)) && target is not null)
-                    OnReceiveFileComplete(e);
+                // Bytes that nobody asked for are read all the same, to reach the next block. They are read once this
+                // handling has returned, before the next block.
+                connection.Download = (record, TakeTarget(connection.User, record.FullName), e);
                 break;
         }
     }
@@ -130,12 +129,32 @@ public partial class NetworkTcp
         }
     }
 
-    private void Download(Connection connection, FileMessage record, Stream target)
+    /// <summary>
+    /// The file bytes behind an announcement, and the event arguments when they filled a target. A sender that goes silent on
+    /// the way costs its user, not a thread.
+    /// </summary>
+    private async Task<NetworkEventArgs?> ReceiveDownloadAsync(Connection connection)
     {
-        using (target)
+        if (connection.Download is not { } download)
+            return null;
+
+        var (record, target, e) = download;
+        connection.Download = null;
+        try
         {
-            Transfer.Exactly(record.FileLength, _BufferSize, connection.Stream.Read, target.Write);
-            target.Flush();
+            using (target)
+            {
+                await connection.ReadExactlyAsync(record.FileLength, target ?? Stream.Null);
+                target?.Flush();
+            }
+            return target is null ? null : e;
+        }
+        catch (Exception failure)
+        {
+            if (IsOpen(connection))
+                Report(connection.User, failure);
+            ExitUser(connection);
+            return null;
         }
     }
 

@@ -17,6 +17,13 @@ public partial class NetworkTcp : NetworkBasis
     /// <summary>How long a write may wait for a peer that reads nothing before its user exits.</summary>
     internal static TimeSpan SendPatience { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// How long a block or a file that has begun may go without a byte before its user exits, like one whose connection broke.
+    /// Between blocks a connection may be silent for as long as it likes. 10 s is far beyond any pause of a LAN peer that is
+    /// still sending.
+    /// </summary>
+    internal static TimeSpan ReadPatience { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>A connect, a handler or a file transfer has failed. The message is the failure's text.</summary>
     public event NetworkEventHandler? Exception;
 
@@ -234,7 +241,11 @@ public partial class NetworkTcp : NetworkBasis
     {
         Handle(() => OnUserEnter(new NetworkEventArgs(connection.User, null)));
         while (await connection.ReadBlockAsync() is { } block && IsOpen(connection))
+        {
             Handle(() => OnReceive(connection.User, new CnversionBytes(block)));
+            if (await ReceiveDownloadAsync(connection) is { } received)
+                Handle(() => OnReceiveFileComplete(received));
+        }
 
         // Only this loop touches the streams, so none can be added after they were closed.
         connection.User.Task.ForEach(download => Guard.Run(download.Target.Dispose));
@@ -294,20 +305,44 @@ public partial class NetworkTcp : NetworkBasis
         /// <summary>The files offered to the user and not yet served or given up. Guarded by the peer's lock.</summary>
         public List<FileMessage> Offers { get; } = [];
 
-        /// <summary>Null once the connection has ended, in whatever way.</summary>
+        /// <summary>A file announced in the block just handled, whose bytes come next. Only the connection's loop uses it.</summary>
+        public (FileMessage Record, Stream? Target, NetworkEventArgs Args)? Download { get; set; }
+
+        /// <summary>Null once the connection has ended, in whatever way, or has gone silent in the middle of a block.</summary>
         public async Task<byte[]?> ReadBlockAsync()
         {
             try
             {
                 var block = new byte[_blockSize];
-                await Stream.ReadExactlyAsync(block);
+                if (await Stream.ReadAsync(block) is var first && first == 0)
+                    return null;
+                using var silence = new CancellationTokenSource(ReadPatience);
+                await Stream.ReadExactlyAsync(block.AsMemory(first), silence.Token);
                 return block;
             }
-            catch (Exception failure) when (failure is IOException or ObjectDisposedException)
+            catch (Exception failure) when (failure is IOException or ObjectDisposedException or OperationCanceledException)
             {
                 return null;
             }
         }
+
+        /// <summary>Exactly that many bytes, each read within <see cref="ReadPatience"/>.</summary>
+        public Task ReadExactlyAsync(long length, Stream target) => Transfer.ExactlyAsync(
+            length,
+            _blockSize,
+            async piece =>
+            {
+                using var silence = new CancellationTokenSource(ReadPatience);
+                try
+                {
+                    return await Stream.ReadAsync(piece, silence.Token);
+                }
+                catch (OperationCanceledException) when (silence.IsCancellationRequested)
+                {
+                    throw new TimeoutException("网络超时" + ReadPatience);
+                }
+            },
+            target.Write);
 
         public void Close() => Stream.Dispose();
     }

@@ -98,6 +98,12 @@ public class TcpNetwork : IDisposable
             lock (client)
                 client.发送消息(data, 0);
         }
+        catch (Exception failure) when (IsBroken(failure))
+        {
+            // Whatever it had taken of the message, the next one would not be told apart from it.
+            Drop(client);
+            throw;
+        }
         finally
         {
             Interlocked.Decrement(ref _sendsInProgress);
@@ -110,7 +116,20 @@ public class TcpNetwork : IDisposable
             return;
 
         if (_IsServer)
-            Others.ForEach(socket => SenderMessage(data, socket));
+        {
+            // One that fails or stops reading is dropped, and ends with its ConnectionExit; the others still get theirs.
+            foreach (var socket in Others)
+            {
+                try
+                {
+                    SenderMessage(data, socket);
+                }
+                catch (Exception failure) when (IsBroken(failure) || !socket.Connected)
+                {
+                    // Or it had ended already, and its receive thread is taking it off the list.
+                }
+            }
+        }
         else
             SenderMessage(data, _Local);
 
@@ -138,6 +157,10 @@ public class TcpNetwork : IDisposable
             _Others.Clear();
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>A failure of the connection rather than of what was to be sent.</summary>
+    private static bool IsBroken(Exception failure) =>
+        failure is SocketException or IOException or TimeoutException or ObjectDisposedException;
 
     private static IPEndPoint OwnEndPoint(int port) => new(LocalHost.Current.RequireLanAddress(), port);
 
@@ -216,7 +239,7 @@ public class TcpNetwork : IDisposable
 
     private void ReceiveLoop(Socket socket)
     {
-        while (socket.Connected && ReceiveOnce(socket))
+        while (!socket.SafeHandle.IsClosed && socket.Connected && ReceiveOnce(socket))
         {
         }
 
@@ -233,7 +256,15 @@ public class TcpNetwork : IDisposable
             socket.Dispose();
     }
 
-    /// <summary>False once the other side has closed.</summary>
+    /// <summary>Closes a connection that is out of step; its receive thread then ends it with its ConnectionExit.</summary>
+    private void Drop(Socket socket)
+    {
+        lock (_gate)
+            _Others.Remove(socket);
+        Close(socket);
+    }
+
+    /// <summary>False once the other side has closed, or has gone silent or broken off in the middle of a message.</summary>
     private bool ReceiveOnce(Socket socket)
     {
         try
@@ -252,12 +283,30 @@ public class TcpNetwork : IDisposable
             if (message is CnversionBytes { bytes: [] })
                 return false;
             if (message is not null)
-                Receive?.Invoke(this, socket, message);
+                Raise(socket, message);
+        }
+        catch (Exception failure) when (IsBroken(failure))
+        {
+            // Half a handshake or half a file: what comes next could not be told apart from it.
+            Drop(socket);
+            return false;
         }
         catch (Exception)
         {
-            // One bad message or handler does not end the connection; a broken socket ends the loop by itself.
+            // One bad message does not end the connection.
         }
         return true;
+    }
+
+    private void Raise(Socket socket, object message)
+    {
+        try
+        {
+            Receive?.Invoke(this, socket, message);
+        }
+        catch (Exception)
+        {
+            // Nor does a handler that fails, whatever its failure.
+        }
     }
 }

@@ -12,10 +12,17 @@ internal sealed class HttpServiceListener : IDisposable
     /// <summary>Where on its own machine a caller of a duplex service listens. Callbacks go to no other machine.</summary>
     private const string CallbackPortHeader = "Callback-Port";
 
+    /// <summary>
+    /// Operations that run at once, each on a pool thread; more wait for a place without holding a thread. Reading a body and
+    /// writing a reply take no thread at all, so a caller who stalls holds only its own connection.
+    /// </summary>
+    private const int MostRunningAtOnce = 32;
+
     private static readonly HttpClient Callbacks =
         new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
 
     private readonly HttpListener _listener = new();
+    private readonly SemaphoreSlim _running = new(MostRunningAtOnce);
     private readonly ServiceHost _host;
     private readonly ServiceEndpoint _endpoint;
     private readonly WebBehaviour _options;
@@ -30,21 +37,51 @@ internal sealed class HttpServiceListener : IDisposable
         _ = Task.Run(ListenAsync);
     }
 
+    /// <summary>
+    /// How long a body may go without a byte, and a reply may wait for the caller to take it, before the connection is cut.
+    /// 10 s is far beyond any pause of a caller on the same network that is still there.
+    /// </summary>
+    internal static TimeSpan Patience { get; set; } = TimeSpan.FromSeconds(10);
+
     public void Dispose() => _listener.Close();
 
     private static JsonObject Fault(string message) => new() { ["fault"] = message };
 
-    private static JsonNode? ReadBody(HttpListenerRequest request)
+    /// <summary>A caller that stops sending, or says it will send more than any call may carry, gets no further.</summary>
+    private static async Task<byte[]> ReadBodyAsync(HttpListenerRequest request)
     {
+        if (request.ContentLength64 > StickPackage.MaxPayloadLength)
+            throw new ServiceFault("请求过大");
+
         using var body = new MemoryStream();
         var piece = new byte[4096];
-        while (request.InputStream.Read(piece) is > 0 and var count)
+        while (await Timed(request.InputStream.ReadAsync(piece).AsTask()) is > 0 and var count)
         {
             body.Write(piece, 0, count);
             if (body.Length > StickPackage.MaxPayloadLength)
                 throw new ServiceFault("请求过大");
         }
-        return body.Length == 0 ? null : JsonNode.Parse(body.ToArray());
+        return body.ToArray();
+    }
+
+    /// <summary>The step, or a <see cref="TimeoutException"/> after <see cref="Patience"/>; the cut connection ends the step.</summary>
+    private static async Task<T> Timed<T>(Task<T> step)
+    {
+        await Timed((Task)step);
+        return await step;
+    }
+
+    private static async Task Timed(Task step)
+    {
+        try
+        {
+            await step.WaitAsync(Patience);
+        }
+        catch (TimeoutException)
+        {
+            _ = step.ContinueWith(late => late.Exception, TaskScheduler.Default);
+            throw;
+        }
     }
 
     private async Task ListenAsync()
@@ -54,7 +91,7 @@ internal sealed class HttpServiceListener : IDisposable
             try
             {
                 var context = await _listener.GetContextAsync();
-                _ = Task.Run(() => Respond(context));
+                _ = Task.Run(() => RespondAsync(context));
             }
             catch (Exception failure) when (failure is HttpListenerException or InvalidOperationException)
             {
@@ -63,7 +100,7 @@ internal sealed class HttpServiceListener : IDisposable
         }
     }
 
-    private void Respond(HttpListenerContext context)
+    private async Task RespondAsync(HttpListenerContext context)
     {
         var (request, response) = (context.Request, context.Response);
         try
@@ -73,40 +110,46 @@ internal sealed class HttpServiceListener : IDisposable
             if (request.HttpMethod == "GET" && name == "help" && _options.HelpPage)
             {
                 response.ContentType = "text/plain; charset=utf-8";
-                response.Close(Encoding.UTF8.GetBytes(HelpPage()), willBlock: true);
+                await WriteAsync(response, Encoding.UTF8.GetBytes(HelpPage()));
                 return;
             }
 
-            Write(response, (request.HttpMethod, name) switch
+            var (status, body) = (request.HttpMethod, name) switch
             {
                 ("GET", "") => (HttpStatusCode.OK, _host.Describe()),
-                ("POST", _) when Offers(name) => Call(request, name),
+                ("POST", _) when Offers(name) => await CallAsync(request, name),
                 _ => (HttpStatusCode.NotFound, Fault("没有这个操作")),
-            });
+            };
+            response.StatusCode = (int)status;
+            response.ContentType = "application/json; charset=utf-8";
+            response.SendChunked = _endpoint.Binding == ServiceBinding.StreamedWeb;
+            await WriteAsync(response, JsonSerializer.SerializeToUtf8Bytes(body));
         }
         catch (Exception)
         {
-            // The caller has gone.
+            // The caller has gone, or stalled.
             response.Abort();
         }
     }
 
     private bool Offers(string name) => Contract.Operations(_endpoint.Contract).Any(operation => operation.Name == name);
 
-    private (HttpStatusCode, JsonNode?) Call(HttpListenerRequest request, string name)
+    private async Task<(HttpStatusCode, JsonNode?)> CallAsync(HttpListenerRequest request, string name)
     {
         MethodInfo operation;
         object?[] arguments;
         try
         {
             operation = Contract.Find(_endpoint.Contract, name);
-            arguments = Contract.ReadArguments(operation, ReadBody(request));
+            var body = await ReadBodyAsync(request);
+            arguments = Contract.ReadArguments(operation, body.Length == 0 ? null : JsonNode.Parse(body));
         }
-        catch (Exception failure)
+        catch (Exception failure) when (failure is not TimeoutException)
         {
             return (HttpStatusCode.BadRequest, Fault(failure.Message));
         }
 
+        await _running.WaitAsync();
         try
         {
             var result = _host.Run(operation, arguments, CallbackOf(request));
@@ -115,6 +158,10 @@ internal sealed class HttpServiceListener : IDisposable
         catch (Exception failure)
         {
             return (HttpStatusCode.InternalServerError, Fault(_options.FaultDetails ? failure.Message : "服务执行出错"));
+        }
+        finally
+        {
+            _running.Release();
         }
     }
 
@@ -134,20 +181,13 @@ internal sealed class HttpServiceListener : IDisposable
         };
     }
 
-    private void Write(HttpListenerResponse response, (HttpStatusCode Status, JsonNode? Body) reply)
+    /// <summary>A chunked reply goes in one chunk: the body is whole before anything is written.</summary>
+    private static async Task WriteAsync(HttpListenerResponse response, byte[] body)
     {
-        response.StatusCode = (int)reply.Status;
-        response.ContentType = "application/json; charset=utf-8";
-        if (_endpoint.Binding == ServiceBinding.StreamedWeb)
-        {
-            response.SendChunked = true;
-            JsonSerializer.Serialize(response.OutputStream, reply.Body);
-            response.Close();
-        }
-        else
-        {
-            response.Close(JsonSerializer.SerializeToUtf8Bytes(reply.Body), willBlock: true);
-        }
+        if (!response.SendChunked)
+            response.ContentLength64 = body.Length;
+        await Timed(response.OutputStream.WriteAsync(body).AsTask());
+        response.Close();
     }
 
     private string HelpPage() => string.Concat(Contract.Operations(_endpoint.Contract).Select(operation =>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -13,21 +14,42 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
 {
     public const string Greeting = "$open";
 
+    /// <summary>
+    /// Calls of the other end that run at once, each on a pool thread; the connection reads nothing more meanwhile. A call may
+    /// call back and be called again in turn, so a few nest; 16 is far more than that.
+    /// </summary>
+    private const int MostCallsAtOnce = 16;
+
+    /// <summary>Bytes taken by one receive. Reading waits without a thread, so an idle connection costs only this.</summary>
+    private const int ReceiveSize = 16 << 10;
+
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonObject?>> _waiting = new();
     private readonly Lock _sending = new();
+    private readonly SemaphoreSlim _calls = new(MostCallsAtOnce);
     private long _lastId;
     private volatile bool _closed;
 
     /// <summary>Runs a call of the other end. A failure goes back as a fault.</summary>
     public Func<string?, JsonNode?, JsonNode?> Serve { get; set; } = (_, _) => throw new ServiceFault("没有回调对象");
 
+    /// <summary>How long a send may wait for an other end that reads nothing; then the connection ends.</summary>
+    internal static TimeSpan SendPatience { get; set; } = Contract.Patience;
+
+    /// <summary>
+    /// The end of a connection from which no whole record has come for this long while none of its calls runs; null for
+    /// never. A host sets it on the connections that it accepts.
+    /// </summary>
+    public TimeSpan? IdleLimit { get; init; }
+
+    public bool IsClosed => _closed;
+
     public event Action? Closed;
 
     public void Start()
     {
         socket.NoDelay = true;
-        socket.SendTimeout = (int)Contract.Patience.TotalMilliseconds;
-        Transfer.BackgroundThread(Read).Start();
+        socket.SendTimeout = (int)SendPatience.TotalMilliseconds;
+        _ = Task.Run(ReadAsync);
     }
 
     public JsonNode? Call(string operation, JsonObject arguments)
@@ -79,33 +101,80 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         }
     }
 
-    private void Read()
+    private async Task ReadAsync()
     {
         try
         {
-            var buffer = new byte[64 * 1024];
+            var buffer = new byte[ReceiveSize];
             var residual = new PendingFrame();
-            while (socket.Receive(buffer) is > 0 and var count)
-                StickPackage.DecryptPackage(buffer.AsSpan(0, count), residual).ForEach(Take);
+            var lastRecord = Stopwatch.StartNew();
+            while (await ReceiveAsync(buffer, lastRecord) is > 0 and var count)
+            {
+                foreach (var payload in StickPackage.DecryptPackage(buffer.AsSpan(0, count), residual))
+                {
+                    await TakeAsync(payload);
+                    lastRecord.Restart();
+                }
+            }
         }
         catch (Exception)
         {
-            // A broken socket, or a frame that is not ours: either way this one connection ends.
+            // A broken socket, a silent one or a frame that is not ours: either way this one connection ends.
         }
         Dispose();
         Closed?.Invoke();
     }
 
-    private void Take(byte[] payload)
+    /// <summary>The count received; a <see cref="TimeoutException"/> once the connection has been idle too long.</summary>
+    private async Task<int> ReceiveAsync(byte[] buffer, Stopwatch lastRecord)
+    {
+        while (true)
+        {
+            if (IdleLimit is not { } limit)
+                return await socket.ReceiveAsync(buffer);
+
+            // A call that runs long is no silence of the caller's.
+            if (_calls.CurrentCount < MostCallsAtOnce)
+                lastRecord.Restart();
+            var left = limit - lastRecord.Elapsed;
+            using var idle = new CancellationTokenSource(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+            try
+            {
+                return await socket.ReceiveAsync(buffer, SocketFlags.None, idle.Token);
+            }
+            catch (OperationCanceledException) when (idle.IsCancellationRequested)
+            {
+                if (_calls.CurrentCount == MostCallsAtOnce && lastRecord.Elapsed >= limit)
+                    throw new TimeoutException("连接空闲超时");
+            }
+        }
+    }
+
+    private async Task TakeAsync(byte[] payload)
     {
         var message = JsonNode.Parse(payload)!.AsObject();
         var id = (long)message["id"]!;
 
         // A call runs beside the reader, which must stay free for the answers to the calls that it makes in turn.
         if (message.ContainsKey("operation"))
-            _ = Task.Run(() => Answer(id, message));
+        {
+            await _calls.WaitAsync();
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    Answer(id, message);
+                }
+                finally
+                {
+                    _calls.Release();
+                }
+            });
+        }
         else if (_waiting.TryGetValue(id, out var caller))
+        {
             caller.TrySetResult(message);
+        }
     }
 
     private void Answer(long id, JsonObject call)

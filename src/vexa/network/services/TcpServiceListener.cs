@@ -14,6 +14,13 @@ internal sealed class TcpServiceListener : IDisposable
     private readonly ServiceEndpoint _endpoint;
     private readonly SharedPort _port;
 
+    /// <summary>
+    /// How long a connection may go without sending a whole record, while none of its calls runs, before it is closed. Ten
+    /// minutes leaves a client that calls now and then its connection; a client whose connection has ended works again once it
+    /// has been closed.
+    /// </summary>
+    internal static TimeSpan IdleLimit { get; set; } = TimeSpan.FromMinutes(10);
+
     public TcpServiceListener(ServiceHost host, ServiceEndpoint endpoint)
     {
         _host = host;
@@ -70,7 +77,7 @@ internal sealed class TcpServiceListener : IDisposable
 
         private void Accept(Socket socket)
         {
-            var channel = new ServiceChannel(socket);
+            var channel = new ServiceChannel(socket) { IdleLimit = IdleLimit };
             channel.Serve = (name, arguments) =>
                 Greet(channel, name == ServiceChannel.Greeting ? (string?)arguments?["path"] : null);
             channel.Closed += () =>

@@ -24,6 +24,24 @@ internal static class Transfer
         }
     }
 
+    /// <inheritdoc cref="Exactly"/>
+    public static async Task ExactlyAsync(
+        long length, int pieceSize, Func<Memory<byte>, Task<int>> read, Action<ReadOnlySpan<byte>> write)
+    {
+        if (length <= 0)
+            return;
+
+        var piece = new byte[long.Min(length, pieceSize)];
+        for (var owed = length; owed > 0;)
+        {
+            var count = await read(piece.AsMemory(0, (int)long.Min(owed, piece.Length)));
+            if (count == 0)
+                throw new EndOfStreamException($"数据不完整，缺少{owed}字节");
+            write(piece.AsSpan(0, count));
+            owed -= count;
+        }
+    }
+
     public static Socket Listen(IPEndPoint local, int backlog = int.MaxValue) => NewSocket(local, socket =>
     {
         socket.Bind(local);
