@@ -23,10 +23,10 @@ internal static class DeepTree
         Say($"linked to level {Unlinked().UpdateRelationAndFindDeepest().Level}");
 
         var file = Path.Combine(folder, "deep-tree.xml");
-        Say($"save refused: {Failure(() => DataReadWrite.XmlSerializerSaveNode(file, root))}, file {File.Exists(file)}");
+        Say($"save refused: {Outcome.Failure(() => DataReadWrite.XmlSerializerSaveNode(file, root))}, file {File.Exists(file)}");
 
         File.WriteAllText(file, Nested(Depth));
-        Say($"read refused: {Failure(() => DataReadWrite.XmlSerializerReadNode(file))}");
+        Say($"read refused: {Outcome.Failure(() => DataReadWrite.XmlSerializerReadNode(file))}");
 
         // The deepest tree that may be stored with a payload at its end, on a thread with a small stack.
         var thread = new Thread(() => Say($"stored and read {Stored(file, 998)} levels"), 256 * 1024);
@@ -36,19 +36,6 @@ internal static class DeepTree
     }
 
     private static void Say(string line) => Console.WriteLine(line);
-
-    private static string Failure(Action action)
-    {
-        try
-        {
-            action();
-            return "nothing";
-        }
-        catch (Exception failure)
-        {
-            return $"{failure.GetType().Name} {failure.Message}";
-        }
-    }
 
     /// <summary>A chain whose lists were given whole, so that no child knows its parent yet.</summary>
     private static Node Unlinked()

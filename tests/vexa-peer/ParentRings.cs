@@ -39,22 +39,9 @@ internal static class ParentRings
                 ("Parent", () => new Node("x").Parent = node),
             };
             foreach (var (name, walk) in walks)
-                Console.WriteLine($"{node.Name} {name}: {Failure(walk)}");
+                Console.WriteLine($"{node.Name} {name}: {Outcome.Failure(walk)}");
         }
         return 0;
-    }
-
-    private static string Failure(Action action)
-    {
-        try
-        {
-            action();
-            return "nothing";
-        }
-        catch (Exception failure)
-        {
-            return $"{failure.GetType().Name} {failure.Message}";
-        }
     }
 
     private sealed class Stranger : Node;
