@@ -29,7 +29,7 @@ public sealed class ContentBoot : Behaviour
     private IEnumerator Boot()
     {
         var hotUpdate = Require<FetchableHotUpdate>();
-        using var configuration = WebRequest.Get(hotUpdate.ConfigUrl);
+        using var configuration = WebRequest.Get(hotUpdate.ConfigUrl, FetchableHotUpdate.LargestConfiguration);
         yield return configuration;
         if (!configuration.Failed && hotUpdate.TryUseContentRoot(configuration.Text))
             yield return UpdateCatalogue();

@@ -28,6 +28,23 @@ public sealed class DemoSceneTests : ToolTest
     }
 
     [Fact]
+    public void AConfigurationPastItsLargestSizeIsRefusedAndTheContentHereIsUsed()
+    {
+        using var host = new LoopbackHttpServer();
+        var configuration = $$"""{ "File": "{{host.Url("/{0}/")}}", "File_Test": "", "Video": "", "VideoConfig": "" }""";
+        host.On("/Config.json", new HttpReply(configuration.PadRight(FetchableHotUpdate.LargestConfiguration + 1)));
+        var settings = new Dictionary<string, string> { ["config-host"] = new Uri(host.Url("/")).Authority };
+        Restart(parts => parts with { Settings = settings });
+        MountSampleContent();
+        Open("TestFetchable");
+        StepUntil(() => Logged.Contains("The content is ready."));
+
+        Assert.Contains(Logged, line => line.StartsWith("Only the content on this machine", StringComparison.Ordinal)
+            && line.Contains($" {FetchableHotUpdate.LargestConfiguration} ", StringComparison.Ordinal));
+        Assert.Equal(["/Config.json"], host.Calls.Select(call => call.Path));
+    }
+
+    [Fact]
     public void SpaceSendsTheLaunchFromItsStartToTheLastWaypointInEightSeconds()
     {
         Open("DoPath_Test");

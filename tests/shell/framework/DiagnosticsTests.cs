@@ -50,6 +50,24 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     [Fact]
+    public void AStillFrameOfTheConsoleLaysOutOnlyTheEntriesInView()
+    {
+        const int Entries = 100, Length = 2000;
+        var font = new CountingGlyphs();
+        Restart(parts => parts with { Glyphs = font.Around(parts.Glyphs) });
+        OpenConsole();
+        for (var i = 0; i < Entries; i++)
+            Log.Info(new string('x', Length));
+        Step();
+
+        font.Advances = 0;
+        Step();
+
+        // A window shows one or two of these; measuring and writing all of them would be 2 × 100 × 2000.
+        Assert.InRange(font.Advances, Length, 4 * Length);
+    }
+
+    [Fact]
     public void AConsoleThatIsSwitchedOffListensButTakesNoClick()
     {
         var game = UiBuilder.NewCanvas().Owner.Add<Image>().Owner;
@@ -152,4 +170,31 @@ public sealed class DiagnosticsTests : EngineTest
     }
 
     private void PressButton(float x) => Click(new Vector2(x, 620));
+
+    /// <summary>Counts the characters that text layout asks the font about.</summary>
+    private sealed class CountingGlyphs : IGlyphSource
+    {
+        private IGlyphSource _font = null!;
+
+        public int Advances { get; set; }
+
+        public float Ascent => _font.Ascent;
+
+        public float Descent => _font.Descent;
+
+        public CountingGlyphs Around(IGlyphSource font)
+        {
+            _font = font;
+            return this;
+        }
+
+        public float Advance(int codePoint)
+        {
+            Advances++;
+            return _font.Advance(codePoint);
+        }
+
+        public GlyphImage Draw(int codePoint, float pixelSize, bool bold, float shift) =>
+            _font.Draw(codePoint, pixelSize, bold, shift);
+    }
 }

@@ -32,6 +32,24 @@ public sealed class TextEffectTests : EngineTest
     }
 
     [Theory]
+    [InlineData("<a link=x>", "x<a link=y>z</a><a link=", "x<color=#5d9066>z</color><a link=", 0)]
+    [InlineData("<quad =", "<quad =01 /><quad =", "<quad =01 /><quad =", 1)]
+    public void TagsThatNeverCloseAreLeftAsTextInTimeThatGrowsWithTheText(string opening, string text, string output, int quads)
+    {
+        // Trying each unclosed opening against the whole rest takes seconds for this text; one pass over it, milliseconds.
+        var server = string.Concat(Enumerable.Repeat(opening, (1 << 20) / opening.Length));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        _label.Text = server;
+        Assert.InRange(clock.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.Empty(_label.Links);
+
+        LinkImageText.funLoadSprite = (name, image) => image.Sprite = new Sprite(Texture.White) { Name = name };
+        Assert.Equal(output, _label.GetOutputText(text));
+        _label.Text = text;
+        Assert.Equal(quads, _label.Owner.GetAllInChildren<Image>().Count(image => image.Enabled));
+    }
+
+    [Theory]
     [InlineData(35, 85, "one")]
     [InlineData(165, 85, "two")]
     [InlineData(15, 60, "two")]

@@ -28,6 +28,12 @@ public class BugLog : Behaviour
     private readonly int maxCount = 100;
     private readonly (string Caption, Action Press)[] _buttons;
     private List<LogInfo> curLog;
+
+    // The heights of the entries shown, for the width and font size they were measured at. An entry is laid out again
+    // only when it comes into view, so a frame costs what the window shows, not what was logged.
+    private Dictionary<LogInfo, float> _heights = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<LogInfo, float> _heightsBefore = new(ReferenceEqualityComparer.Instance);
+    private (float Width, int FontSize) _measuredFor;
     private bool m_IsVisible;
     private Rect m_WindowRect;
     private Vector2 m_scrollPositionText;
@@ -137,15 +143,28 @@ public class BugLog : Behaviour
         using var shown = Scratch<LogInfo>.Rent();
         var entries = GetShown(shown.List);
         var width = view.Width - DebugGui.ScrollbarWidth - Gap;
+        if (_measuredFor != (width, fontSize))
+            (_measuredFor, _heights) = ((width, fontSize), new(ReferenceEqualityComparer.Instance));
+
+        (_heightsBefore, _heights) = (_heights, _heightsBefore);
+        _heights.Clear();
         Span<float> heights = stackalloc float[entries.Count];
         var total = 0f;
         for (var i = 0; i < entries.Count; i++)
-            total += (heights[i] = DebugGui.Measure(entries[i].Text, skin.TextArea, width).Y) + Gap;
+        {
+            if (!_heightsBefore.TryGetValue(entries[i], out heights[i]))
+                heights[i] = DebugGui.Measure(entries[i].Text, skin.TextArea, width).Y;
+            total += (_heights[entries[i]] = heights[i]) + Gap;
+        }
 
         m_scrollPositionText = DebugGui.BeginScroll(view, m_scrollPositionText, total, skin.VerticalScrollbar);
+        var (top, bottom) = (m_scrollPositionText.Y, m_scrollPositionText.Y + view.Height);
         var (y, before) = (0f, DebugGui.ContentColour);
         for (var i = 0; i < entries.Count; y += heights[i++] + Gap)
         {
+            if (y + heights[i] < top || y > bottom)
+                continue;
+
             DebugGui.ContentColour = ColourOf(entries[i].type);
             DebugGui.Label(new Rect(0, y, width, heights[i]), entries[i].Text, skin.TextArea);
         }

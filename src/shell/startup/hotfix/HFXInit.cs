@@ -12,6 +12,12 @@ public class HFXInit
 {
     public const string AssemblyName = "HotFix_Project.dll";
 
+    // A game's hot-fix code is a few MiB; a file far past that in the persistent folder is damage, not an assembly.
+    internal const int LargestAssembly = 64 << 20;
+
+    // A DER-encoded signature on P-256 takes at most 72 bytes.
+    private const int LargestSignature = 72;
+
     private MemoryStream? fs;
     private MemoryStream? p;
     private HFXBindingAndRegister? hfxBAR;
@@ -72,8 +78,8 @@ public class HFXInit
         var path = Utils.AssetRoom + AssemblyName;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (!Signatures.IsValid(bytes, File.ReadAllBytes(path + Signatures.DetachedEnding)))
+            var bytes = ReadAtMost(path, LargestAssembly);
+            if (!Signatures.IsValid(bytes, ReadAtMost(path + Signatures.DetachedEnding, LargestSignature)))
                 throw new IOException("The publisher has not signed it.");
             fs = new MemoryStream(bytes);
         }
@@ -83,6 +89,18 @@ public class HFXInit
             return;
         }
         LoadIntoDomain(appDomain, loaded);
+    }
+
+    /// <summary>The whole file, which is refused unread when it is longer than the largest size.</summary>
+    private static byte[] ReadAtMost(string path, int largest)
+    {
+        using var file = File.OpenRead(path);
+        if (file.Length > largest)
+            throw new IOException($"{Path.GetFileName(path)} holds {file.Length} bytes, and {largest} is the most that is read.");
+
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
+        return bytes;
     }
 
     private static void Fail(string reason, Action retry)

@@ -11,8 +11,8 @@ public partial class FetchableHotUpdate : Behaviour
 {
     private const float UnlistedBuildSeconds = 3f;
 
-    // The configuration is six short values, most of them addresses.
-    private const int LargestConfiguration = 64 << 10;
+    /// <summary>The longest configuration taken, in bytes: it is six short values, most of them addresses.</summary>
+    public const int LargestConfiguration = 64 << 10;
 
     public static FetchableHotUpdate Instance = null!;
 

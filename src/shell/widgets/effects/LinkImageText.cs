@@ -70,7 +70,7 @@ public partial class LinkImageText : Label, IOnPointerClick
         s_TextBuilder.Clear();
         m_HrefInfos.Clear();
         var copied = 0;
-        foreach (Match link in s_HrefRegex.Matches(outputText))
+        foreach (Match link in MatchesToLast(s_HrefRegex, outputText, "</a>"))
         {
             s_TextBuilder.Append(outputText, copied, link.Index - copied);
             var shown = link.Groups[2].ValueSpan;
@@ -100,7 +100,7 @@ public partial class LinkImageText : Label, IOnPointerClick
         m_OutputText = GetOutputText(Text);
         m_ImagesVertexIndex.Clear();
         m_ImagesPool.RemoveAll(static image => !image.IsAlive());
-        foreach (var (index, quad) in s_ImageRegex.Matches(m_OutputText).Index())
+        foreach (var (index, quad) in MatchesToLast(s_ImageRegex, m_OutputText, " />").Index())
         {
             m_ImagesVertexIndex.Add((quad.Index - regexLength * index) * VerticesPerCharacter + 3);
             if (index == m_ImagesPool.Count)
@@ -115,6 +115,17 @@ public partial class LinkImageText : Label, IOnPointerClick
 
         foreach (var spare in m_ImagesPool.Skip(m_ImagesVertexIndex.Count))
             spare.Enabled = false;
+    }
+
+    /// <summary>
+    /// The matches of a tag that ends in <paramref name="closing"/>, looked for no further than the last closing. Behind it no
+    /// tag can close, and trying each opening there against the rest of the text would take time in the square of its length.
+    /// </summary>
+    private static IEnumerable<Match> MatchesToLast(Regex tag, string text, string closing)
+    {
+        var end = text.LastIndexOf(closing, StringComparison.Ordinal) is >= 0 and var last ? last + closing.Length : 0;
+        for (var match = tag.Match(text, 0, end); match.Success; match = match.NextMatch())
+            yield return match;
     }
 
     private Image CreateImage()

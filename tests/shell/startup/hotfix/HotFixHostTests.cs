@@ -118,6 +118,33 @@ public sealed class HotFixHostTests : ShellTest
         }
     }
 
+    [Theory]
+    [InlineData("HotFix_Project.dll", HFXInit.LargestAssembly + 1, 72)]
+    [InlineData("HotFix_Project.dll.sig", 3, HFXInit.LargestAssembly)]
+    public void AnOversizedFileInThePersistentFolderIsRefusedUnread(string refused, int assemblyBytes, int signatureBytes)
+    {
+        var path = Utils.AssetRoom + HFXInit.AssemblyName;
+        SetLength(path, assemblyBytes);
+        SetLength(path + ".sig", signatureBytes);
+        using var domain = new ScriptDomain();
+        var loads = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        new HFXInit().LoadHotFixAssembly(domain, () => loads++);
+
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, HFXInit.LargestAssembly / 4);
+        TakeError($"{refused} holds {Math.Max(assemblyBytes, signatureBytes)} bytes, and");
+        Assert.Equal(0, loads);
+        Assert.NotNull(NoticeYes);
+
+        // Sparse where the file system allows, so that no test writes megabytes.
+        static void SetLength(string file, long length)
+        {
+            using var stream = File.Create(file);
+            stream.SetLength(length);
+        }
+    }
+
     [Fact]
     public void AnAssemblyThatIsInstalledWithTheAppLoadsThroughTheDownloadAgents()
     {
