@@ -24,6 +24,16 @@ public class MainInvoke : Behaviour
             _Actions.Add(action);
     }
 
+    /// <summary>Actions waiting for the next run.</summary>
+    internal int Queued
+    {
+        get
+        {
+            lock (_gate)
+                return _Actions.Count;
+        }
+    }
+
     internal static void Enqueue(Action action)
     {
         // Only the main thread can give a new host object its dispatcher.

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
+using Vexa.DataModel;
+using Vexa.ExtendFunction;
 
 namespace Vexa.Network;
 
@@ -8,12 +10,23 @@ internal abstract class FramedLink
 {
     protected const string ZeroBytesRead = "读取长度不对,数据长度=0";
 
+    /// <summary>
+    /// What a link hands to the main thread runs there all in one frame. Past this many payloads and calls waiting, or past the
+    /// bytes of the longest payload, the link reads nothing more, so a flood holds back its own peer instead of the game's frame
+    /// and memory; the other links read on.
+    /// </summary>
+    internal const int MaxWaiting = 1024;
+
     private const int PollMicroseconds = 10;
 
     private readonly Socket socket;
     private readonly byte[] buffer;
     private readonly Action _receiveWhileFull;
     private readonly PendingFrame Residualpackage = new();
+
+    private int _waiting;
+    private long _waitingBytes;
+    private bool _held;
 
     protected FramedLink(Socket socket, int packageSize)
     {
@@ -46,8 +59,34 @@ internal abstract class FramedLink
 
     protected virtual void Send(byte[] payload) => StickPackage.Send(socket, payload, _receiveWhileFull);
 
-    /// <summary>While true, nothing is read: what the other end sends waits in the network.</summary>
-    protected virtual bool Paused => false;
+    /// <summary>Whether the link has stopped reading until the main thread has run what it was handed.</summary>
+    protected bool Held => Volatile.Read(ref _held);
+
+    /// <summary>Offers a payload to the remote calls; a call among them waits for the main thread as this link's work.</summary>
+    protected bool OfferCall<T>(ManageMethodExecute<T> calls, T key, CnversionBytes message, int length) where T : notnull =>
+        calls.NetworkReceiveData(key, message, run => ToMainThread(run, length));
+
+    /// <summary>Hands work of this link to the main thread, counted among what holds its reading back.</summary>
+    protected void ToMainThread(Action run, int length)
+    {
+        Interlocked.Increment(ref _waiting);
+        Interlocked.Add(ref _waitingBytes, length);
+
+        // Counted until it has run: work that is still running keeps the link from adding to the same frame. Work that the
+        // main thread will never run, its host object being gone, is not counted either.
+        ActionExtend.MainThreadInvoke(() =>
+        {
+            try
+            {
+                run();
+            }
+            finally
+            {
+                Done(length);
+            }
+        }, () => Done(length));
+    }
+
 
     protected virtual void OnBytes()
     {
@@ -58,9 +97,23 @@ internal abstract class FramedLink
     /// <summary>The other end has closed. This comes again on every tick.</summary>
     protected abstract void OnZeroBytes();
 
+    /// <summary>
+    /// Once held back, reading goes on only when the main thread has run all of this link's work: what arrives while it runs joins
+    /// the same frame, so resuming earlier would let a flood outlast that frame. What the peer sends meanwhile waits in the network.
+    /// </summary>
+    private bool Paused()
+    {
+        var waiting = Volatile.Read(ref _waiting);
+        if (waiting >= MaxWaiting || Interlocked.Read(ref _waitingBytes) >= StickPackage.MaxPayloadLength)
+            Volatile.Write(ref _held, true);
+        else if (waiting == 0)
+            Volatile.Write(ref _held, false);
+        return _held;
+    }
+
     private void Receive()
     {
-        if (Paused || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
+        if (Paused() || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
             return;
 
         var count = socket.Receive(buffer);
@@ -73,5 +126,11 @@ internal abstract class FramedLink
         OnBytes();
         foreach (var payload in StickPackage.DecryptPackage(buffer.AsSpan(0, count), Residualpackage))
             OnPayload(payload);
+    }
+
+    private void Done(int length)
+    {
+        Interlocked.Add(ref _waitingBytes, -length);
+        Interlocked.Decrement(ref _waiting);
     }
 }
