@@ -147,6 +147,7 @@ public sealed class HostileServerTests : NetworkTest
             server.Open();
             flooder = Connect(Port);
             StepUntil(() => server.Users.Length == 1);
+            Step();
             var user = server.Users[0];
             toFlooder = payload => server.Send(user, payload);
 
@@ -196,8 +197,16 @@ public sealed class HostileServerTests : NetworkTest
             Assert.Equal(queued + 2, MainInvoke.Current.Queued);
         }
 
+        // Work of the frame behind the flood outlasts the link's turn: the link reads a bound's worth again while the frame still
+        // runs, and that waits for the next frame.
+        ActionExtend.MainThreadInvoke(() =>
+        {
+            var before = MainInvoke.Current.Queued;
+            var refilled = SpinWait.SpinUntil(() => MainInvoke.Current.Queued >= before + FramedLink.MaxWaiting, TimeSpan.FromSeconds(30));
+            Assert.True(refilled);
+        });
         Step();
-        Assert.InRange(raised + bridge.Notes.Count, FramedLink.MaxWaiting, bound);
+        Assert.Equal(queued, raised + bridge.Notes.Count);
         if (good is not null)
         {
             StepUntil(() => answered);
