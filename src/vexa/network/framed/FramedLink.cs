@@ -72,8 +72,7 @@ internal abstract class FramedLink
         Interlocked.Increment(ref _waiting);
         Interlocked.Add(ref _waitingBytes, length);
 
-        // Counted until it has run: work that is still running keeps the link from adding to the same frame. Work that the
-        // main thread will never run, its host object being gone, is not counted either.
+        // Counted until it has run. Work that the main thread will never run, its host object being gone, is not counted.
         ActionExtend.MainThreadInvoke(() =>
         {
             try
@@ -87,7 +86,6 @@ internal abstract class FramedLink
         }, () => Done(length));
     }
 
-
     protected virtual void OnBytes()
     {
     }
@@ -98,8 +96,8 @@ internal abstract class FramedLink
     protected abstract void OnZeroBytes();
 
     /// <summary>
-    /// Once held back, reading goes on only when the main thread has run all of this link's work: what arrives while it runs joins
-    /// the same frame, so resuming earlier would let a flood outlast that frame. What the peer sends meanwhile waits in the network.
+    /// Once held back, reading goes on only when the main thread has run all of this link's work, so that a flood takes no more
+    /// than a bound's worth of each frame. What the peer sends meanwhile waits in the network.
     /// </summary>
     private bool Paused()
     {
