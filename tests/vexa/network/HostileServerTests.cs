@@ -123,6 +123,7 @@ public sealed class HostileServerTests : NetworkTest
     public void A_flood_waits_in_the_network_rather_than_in_the_frame(string end, string what)
     {
         const int PackageSize = 16 << 10;
+        NetworkClock.Current = Time;
         var bridge = new Bridge();
         var raised = 0;
         Socket flooder;
@@ -199,9 +200,9 @@ public sealed class HostileServerTests : NetworkTest
 
         // Work of the frame behind the flood outlasts the link's turn: the link reads a bound's worth again while the frame still
         // runs, and that waits for the next frame.
+        var before = MainInvoke.Current.Queued + 1;
         ActionExtend.MainThreadInvoke(() =>
         {
-            var before = MainInvoke.Current.Queued;
             var refilled = SpinWait.SpinUntil(() => MainInvoke.Current.Queued >= before + FramedLink.MaxWaiting, TimeSpan.FromSeconds(30));
             Assert.True(refilled);
         });

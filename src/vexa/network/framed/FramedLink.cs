@@ -59,9 +59,6 @@ internal abstract class FramedLink
 
     protected virtual void Send(byte[] payload) => StickPackage.Send(socket, payload, _receiveWhileFull);
 
-    /// <summary>Whether the link has stopped reading until the main thread has run what it was handed.</summary>
-    protected bool Held => Volatile.Read(ref _held);
-
     /// <summary>Offers a payload to the remote calls; a call among them waits for the main thread as this link's work.</summary>
     protected bool OfferCall<T>(ManageMethodExecute<T> calls, T key, CnversionBytes message, int length) where T : notnull =>
         calls.NetworkReceiveData(key, message, run => ToMainThread(run, length));
@@ -86,6 +83,24 @@ internal abstract class FramedLink
         }, () => Done(length));
     }
 
+    /// <summary>
+    /// Whether the link reads nothing until the main thread has run what it was handed; asked by the tick alone. Once held back,
+    /// reading goes on only when the main thread has run all of this link's work, so that a flood takes no more than a bound's
+    /// worth of each frame. What the peer sends meanwhile waits in the network.
+    /// </summary>
+    protected bool Held
+    {
+        get
+        {
+            var waiting = Volatile.Read(ref _waiting);
+            if (waiting >= MaxWaiting || Interlocked.Read(ref _waitingBytes) >= StickPackage.MaxPayloadLength)
+                _held = true;
+            else if (waiting == 0)
+                _held = false;
+            return _held;
+        }
+    }
+
     protected virtual void OnBytes()
     {
     }
@@ -95,23 +110,9 @@ internal abstract class FramedLink
     /// <summary>The other end has closed. This comes again on every tick.</summary>
     protected abstract void OnZeroBytes();
 
-    /// <summary>
-    /// Once held back, reading goes on only when the main thread has run all of this link's work, so that a flood takes no more
-    /// than a bound's worth of each frame. What the peer sends meanwhile waits in the network.
-    /// </summary>
-    private bool Paused()
-    {
-        var waiting = Volatile.Read(ref _waiting);
-        if (waiting >= MaxWaiting || Interlocked.Read(ref _waitingBytes) >= StickPackage.MaxPayloadLength)
-            Volatile.Write(ref _held, true);
-        else if (waiting == 0)
-            Volatile.Write(ref _held, false);
-        return _held;
-    }
-
     private void Receive()
     {
-        if (Paused() || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
+        if (Held || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
             return;
 
         var count = socket.Receive(buffer);
