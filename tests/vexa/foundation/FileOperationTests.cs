@@ -153,36 +153,57 @@ public class FileOperationTests : VexaTest
         static int Length(Nest? nest) => nest?.Inner is { } inner ? 1 + Length(inner) : 0;
     }
 
-    [Fact]
-    public void ContractTablesReadBackUnlessTheirKeysPileUp()
+    public static TheoryData<string> ContractForms() => ["xml text", "xml stream", "json stream"];
+
+    [Theory]
+    [MemberData(nameof(ContractForms))]
+    public void ContractTablesReadBackUnlessTheirKeysPileUp(string form)
     {
+        var (write, read, pair, item, list) = ContractForm(form);
         var tables = new Tables
         {
             Counts = new() { [1L << 40] = 1, [-2] = 2 },
             Seen = [3, 1, 2],
             Named = new() { ["舰"] = [1], ["队"] = [] },
         };
-        var copy = SerializableExtend.契约Xml字符转对象<Tables>(SerializableExtend.契约Xml对象转字符(tables))!;
+        var copy = read(write(tables))!;
         Assert.Equal(tables.Counts, copy.Counts);
         Assert.Equal(tables.Seen, copy.Seen);
         Assert.Equal(tables.Named, copy.Named);
 
         // Keys of one hash code, or of one bucket, put in the text of small tables: building their own tables here would take
         // as long as reading them did.
-        var small = SerializableExtend.契约Xml对象转字符(new Tables { Counts = new() { [5] = 6 }, Seen = [7] });
+        var small = write(new Tables { Counts = new() { [5] = 6 }, Seen = [7] });
+        Assert.Contains(list([pair(5, 6)]), small);
+        Assert.Contains(list([item(7)]), small);
         var floods = new[]
         {
-            small.Replace("<a:KeyValueOflongint><a:Key>5</a:Key><a:Value>6</a:Value></a:KeyValueOflongint>", string.Concat(
-                Flood().Select(key => $"<a:KeyValueOflongint><a:Key>{key}</a:Key><a:Value>0</a:Value></a:KeyValueOflongint>"))),
-            small.Replace("<a:int>7</a:int>", string.Concat(
-                Enumerable.Range(0, 20_000).Select(i => $"<a:int>{i * KeySpread.Buckets(20_000)}</a:int>"))),
+            small.Replace(list([pair(5, 6)]), list(Flood().Select(key => pair(key, 0)))),
+            small.Replace(list([item(7)]), list(Enumerable.Range(0, 20_000).Select(i => item(i * KeySpread.Buckets(20_000))))),
         };
-        Assert.Contains("冲突", Assert.Throws<SerializationException>(() => SerializableExtend.契约Xml字符转对象<Tables>(floods[0])).Message);
-        Assert.Contains("冲突", Assert.Throws<SerializationException>(() =>
-            SerializableExtend.XmlContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(floods[1])))).Message);
+        foreach (var flood in floods)
+            Assert.Contains("冲突", Assert.Throws<SerializationException>(() => read(flood)).Message);
 
         static IEnumerable<long> Flood() => Enumerable.Range(0, 20_000).Select(i => (long)i << 32 | (uint)i);
     }
+
+    private static (Func<Tables, string> Write, Func<string, Tables?> Read, Func<long, int, string> Pair, Func<long, string> Item,
+        Func<IEnumerable<string>, string> List) ContractForm(string form) => form switch
+        {
+            "xml text" => (value => SerializableExtend.契约Xml对象转字符(value), text => SerializableExtend.契约Xml字符转对象<Tables>(text),
+                XmlPair, XmlItem, string.Concat),
+            "xml stream" => (value => SerializableExtend.契约Xml对象转字符(value),
+                text => SerializableExtend.XmlContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(text))),
+                XmlPair, XmlItem, string.Concat),
+            _ => (value => SerializableExtend.WrittenText(Encoding.UTF8, stream => SerializableExtend.JsonContractSerializerObject(stream, value)),
+                text => SerializableExtend.JsonContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(text))),
+                (key, value) => $"{{\"Key\":{key},\"Value\":{value}}}", key => $"{key}", items => $"[{string.Join(',', items)}]"),
+        };
+
+    private static string XmlPair(long key, int value) =>
+        $"<a:KeyValueOflongint><a:Key>{key}</a:Key><a:Value>{value}</a:Value></a:KeyValueOflongint>";
+
+    private static string XmlItem(long key) => $"<a:int>{key}</a:int>";
 
     [Fact]
     public void IniEditsLeaveOtherLinesAlone()
