@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using System.Text;
+using System.Text.Json.Nodes;
 using Vexa.Binary;
 using Vexa.ExtendFunction;
 using Vexa.Path;
@@ -153,13 +154,13 @@ public class FileOperationTests : VexaTest
         static int Length(Nest? nest) => nest?.Inner is { } inner ? 1 + Length(inner) : 0;
     }
 
-    public static TheoryData<string> ContractForms() => ["xml text", "xml stream", "json stream"];
+    public static TheoryData<string> TableForms() => ["xml contract text", "xml contract stream", "json contract", "json fields"];
 
     [Theory]
-    [MemberData(nameof(ContractForms))]
-    public void ContractTablesReadBackUnlessTheirKeysPileUp(string form)
+    [MemberData(nameof(TableForms))]
+    public void TablesReadBackUnlessTheirKeysPileUp(string form)
     {
-        var (write, read, pair, item, list) = ContractForm(form);
+        var (write, read, pairs, items) = TableForm(form);
         var tables = new Tables
         {
             Counts = new() { [1L << 40] = 1, [-2] = 2 },
@@ -174,36 +175,52 @@ public class FileOperationTests : VexaTest
         // Keys of one hash code, or of one bucket, put in the text of small tables: building their own tables here would take
         // as long as reading them did.
         var small = write(new Tables { Counts = new() { [5] = 6 }, Seen = [7] });
-        Assert.Contains(list([pair(5, 6)]), small);
-        Assert.Contains(list([item(7)]), small);
+        Assert.Contains(pairs([(5, 6)]), small);
+        Assert.Contains(items([7]), small);
         var floods = new[]
         {
-            small.Replace(list([pair(5, 6)]), list(Flood().Select(key => pair(key, 0)))),
-            small.Replace(list([item(7)]), list(Enumerable.Range(0, 20_000).Select(i => item(i * KeySpread.Buckets(20_000))))),
+            small.Replace(pairs([(5, 6)]), pairs(Enumerable.Range(0, 20_000).Select(i => ((long)i << 32 | (uint)i, 0)))),
+            small.Replace(items([7]), items(Enumerable.Range(0, 20_000).Select(i => (long)i * KeySpread.Buckets(20_000)))),
         };
         foreach (var flood in floods)
             Assert.Contains("冲突", Assert.Throws<SerializationException>(() => read(flood)).Message);
-
-        static IEnumerable<long> Flood() => Enumerable.Range(0, 20_000).Select(i => (long)i << 32 | (uint)i);
     }
 
-    private static (Func<Tables, string> Write, Func<string, Tables?> Read, Func<long, int, string> Pair, Func<long, string> Item,
-        Func<IEnumerable<string>, string> List) ContractForm(string form) => form switch
+    private (Func<Tables, string> Write, Func<string, Tables?> Read,
+        Func<IEnumerable<(long Key, int Value)>, string> Pairs, Func<IEnumerable<long>, string> Items) TableForm(string form)
+    {
+        var path = Root + "tables";
+        return form switch
         {
-            "xml text" => (value => SerializableExtend.契约Xml对象转字符(value), text => SerializableExtend.契约Xml字符转对象<Tables>(text),
-                XmlPair, XmlItem, string.Concat),
-            "xml stream" => (value => SerializableExtend.契约Xml对象转字符(value),
+            "xml contract text" => (value => SerializableExtend.契约Xml对象转字符(value), text => SerializableExtend.契约Xml字符转对象<Tables>(text),
+                XmlPairs, XmlItems),
+            "xml contract stream" => (value => SerializableExtend.契约Xml对象转字符(value),
                 text => SerializableExtend.XmlContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(text))),
-                XmlPair, XmlItem, string.Concat),
-            _ => (value => SerializableExtend.WrittenText(Encoding.UTF8, stream => SerializableExtend.JsonContractSerializerObject(stream, value)),
-                text => SerializableExtend.JsonContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(text))),
-                (key, value) => $"{{\"Key\":{key},\"Value\":{value}}}", key => $"{key}", items => $"[{string.Join(',', items)}]"),
+                XmlPairs, XmlItems),
+            "json contract" => (value => Written(() => JsonContractSave(path, value)), text => ReadBack(text, () => JsonContractRead<Tables>(path)),
+                pairs => $"[{string.Join(',', pairs.Select(pair => $$"""{"Key":{{pair.Key}},"Value":{{pair.Value}}}"""))}]", JsonItems),
+            _ => (value => JsonNode.Parse(Written(() => JsonNimboSerializerSave(path, value)))!.ToJsonString(),
+                text => ReadBack(text, () => JsonNimboSerializerRead<Tables>(path)),
+                pairs => $"{{{string.Join(',', pairs.Select(pair => $"\"{pair.Key}\":{pair.Value}"))}}}", JsonItems),
         };
 
-    private static string XmlPair(long key, int value) =>
-        $"<a:KeyValueOflongint><a:Key>{key}</a:Key><a:Value>{value}</a:Value></a:KeyValueOflongint>";
+        string Written(Action save)
+        {
+            save();
+            return Read("tables");
+        }
 
-    private static string XmlItem(long key) => $"<a:int>{key}</a:int>";
+        Tables? ReadBack(string text, Func<Tables?> read)
+        {
+            File.WriteAllText(OnDisk("tables"), text);
+            return read();
+        }
+
+        static string XmlPairs(IEnumerable<(long Key, int Value)> pairs) => string.Concat(pairs.Select(pair =>
+            $"<a:KeyValueOflongint><a:Key>{pair.Key}</a:Key><a:Value>{pair.Value}</a:Value></a:KeyValueOflongint>"));
+        static string XmlItems(IEnumerable<long> items) => string.Concat(items.Select(item => $"<a:int>{item}</a:int>"));
+        static string JsonItems(IEnumerable<long> items) => $"[{string.Join(',', items)}]";
+    }
 
     [Fact]
     public void IniEditsLeaveOtherLinesAlone()
