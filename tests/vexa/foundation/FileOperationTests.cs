@@ -223,6 +223,21 @@ public class FileOperationTests : VexaTest
     }
 
     [Fact]
+    public void ContractJsonFindsTheTablesOfTheTypesThatItNames()
+    {
+        var json = SerializableExtend.WrittenText(Encoding.UTF8,
+            stream => SerializableExtend.JsonContractSerializerObject(stream, new Holder { Held = new Tables { Seen = [7] } }, [typeof(Tables)]));
+        Assert.Contains("__type", json);
+        Assert.Equal([7], Assert.IsType<Tables>(ReadHolder(json)!.Held).Seen);
+
+        var flood = json.Replace("[7]", $"[{string.Join(',', Enumerable.Range(0, 20_000).Select(i => (long)i * KeySpread.Buckets(20_000)))}]");
+        Assert.Contains("冲突", Assert.Throws<SerializationException>(() => ReadHolder(flood)).Message);
+
+        static Holder? ReadHolder(string json) =>
+            SerializableExtend.JsonContractDeserializeObject<Holder>(new MemoryStream(Encoding.UTF8.GetBytes(json)), [typeof(Tables)]);
+    }
+
+    [Fact]
     public void IniEditsLeaveOtherLinesAlone()
     {
         var ini = Root + "a.ini";
@@ -271,6 +286,11 @@ public class FileOperationTests : VexaTest
         public Dictionary<long, int>? Counts;
         public HashSet<int>? Seen;
         public Dictionary<string, List<int>>? Named;
+    }
+
+    public class Holder
+    {
+        public object? Held;
     }
 
     public class Nest
