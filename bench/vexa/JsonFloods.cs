@@ -25,6 +25,8 @@ internal sealed class JsonFloods : Benchmark
             ("data contract: dictionary of plain keys", ContractPairs(175_000, i => i), ContractRead<Dictionary<long, int>>),
             ("data contract: dictionary of keys of one hash code", ContractPairs(125_000, OneHash), ContractRead<Dictionary<long, int>>),
             ("data contract: set of keys of one hash code", Items(260_000, OneHash), ContractRead<HashSet<long>>),
+            ("data contract: dictionary of keys of one bucket as it grows", ContractPairs(140_000, i => i * Grown(140_000)),
+                ContractRead<Dictionary<long, int>>),
             ("call arguments: dictionary of plain keys", Arguments(Pairs(400_000, i => i), "[]"), Call),
             ("call arguments: dictionary of keys of one hash code", Arguments(Pairs(210_000, OneHash), "[]"), Call),
             ("call arguments: set of keys of one hash code", Arguments("{}", Items(260_000, OneHash)), Call),
@@ -55,6 +57,15 @@ internal sealed class JsonFloods : Benchmark
     }
 
     private static long OneHash(long i) => i << 32 | i;
+
+    /// <summary>The size before the last of a table that grows from empty to hold this many keys.</summary>
+    private static int Grown(int count)
+    {
+        var buckets = 3;
+        while (KeySpread.Buckets(2 * buckets) < count)
+            buckets = KeySpread.Buckets(2 * buckets);
+        return buckets;
+    }
 
     private static void ContractRead<T>(string json) =>
         SerializableExtend.JsonContractDeserializeObject<T>(new MemoryStream(Encoding.UTF8.GetBytes(json)));

@@ -109,7 +109,22 @@ internal sealed class JsonContractTables
         reader.ReadEndElement();
 
         if (hashes is not null)
-            KeySpread.Check(hashes, hash => hash, KeySpread.Buckets(hashes.Count));
+            CheckSpread(hashes);
+    }
+
+    /// <summary>
+    /// Refuses keys that pile up in the table made for them all, or in the table that the serialiser fills: that one starts
+    /// empty and grows to twice its size, and at each size it holds the keys read so far.
+    /// </summary>
+    private static void CheckSpread(List<int> hashes)
+    {
+        KeySpread.Check(hashes, hash => hash, KeySpread.Buckets(hashes.Count));
+        for (var buckets = KeySpread.Buckets(1); ; buckets = KeySpread.Buckets(2 * buckets))
+        {
+            KeySpread.Check(hashes.Take(buckets), hash => hash, buckets);
+            if (buckets >= hashes.Count)
+                return;
+        }
     }
 
     private void WalkMembers(XmlReader reader, Dictionary<string, Type> members)
