@@ -225,20 +225,24 @@ public class FileOperationTests : VexaTest
     [Fact]
     public void ContractJsonRefusesKeysThatPileUpInTheTablesOfTheTypesThatItNames()
     {
-        var json = SerializableExtend.WrittenText(Encoding.UTF8,
-            stream => SerializableExtend.JsonContractSerializerObject(stream, new Holder { Held = new Tables { Seen = [7] } }, [typeof(Tables)]));
-        Assert.Contains("__type", json);
-        Assert.Equal([7], Assert.IsType<Tables>(ReadHolder(json)!.Held).Seen);
-
         // Keys of one bucket of the table built for them all, and of one bucket of the table that grows to hold them, at the
         // size that it has before the last.
         var grown = 3;
         while (KeySpread.Buckets(2 * grown) < 20_000)
             grown = KeySpread.Buckets(2 * grown);
-        foreach (var buckets in new[] { KeySpread.Buckets(20_000), grown })
+        foreach (var held in new object[] { new Tables { Seen = [7] }, new object[] { new Tables { Seen = [7] } } })
         {
-            var flood = json.Replace("[7]", $"[{string.Join(',', Enumerable.Range(0, 20_000).Select(i => (long)i * buckets))}]");
-            Assert.Contains("冲突", Assert.Throws<SerializationException>(() => ReadHolder(flood)).Message);
+            var json = SerializableExtend.WrittenText(Encoding.UTF8,
+                stream => SerializableExtend.JsonContractSerializerObject(stream, new Holder { Held = held }, [typeof(Tables)]));
+            Assert.Contains("__type", json);
+            var read = ReadHolder(json)!.Held;
+            Assert.Equal([7], Assert.IsType<Tables>(read is object[] { Length: 1 } items ? items[0] : read).Seen);
+
+            foreach (var buckets in new[] { KeySpread.Buckets(20_000), grown })
+            {
+                var flood = json.Replace("[7]", $"[{string.Join(',', Enumerable.Range(0, 20_000).Select(i => (long)i * buckets))}]");
+                Assert.Contains("冲突", Assert.Throws<SerializationException>(() => ReadHolder(flood)).Message);
+            }
         }
 
         static Holder? ReadHolder(string json) =>

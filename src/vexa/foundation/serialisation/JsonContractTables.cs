@@ -57,11 +57,8 @@ internal sealed class JsonContractTables
 
     private void WalkItems(XmlReader reader, Type type, DataContract contract)
     {
-        if (contract.BaseContract is not { } item)
-        {
-            reader.Skip();
-            return;
-        }
+        // An array where an object is declared is read as an array of objects.
+        var item = contract.BaseContract ?? _contracts.GetDataContract(typeof(object));
 
         List<int>? hashes = null;
         Type? keyType = null, valueType = null;
@@ -144,7 +141,7 @@ internal sealed class JsonContractTables
     private int HashOf(XmlReader reader, Type type)
     {
         if (!_readers.TryGetValue(type, out var serializer))
-            _readers[type] = serializer = new DataContractJsonSerializer(type, _known);
+            _readers[type] = serializer = new DataContractJsonSerializer(type, [.. _known]);
         return serializer.ReadObject(reader, verifyObjectName: false)?.GetHashCode() ?? 0;
     }
 
