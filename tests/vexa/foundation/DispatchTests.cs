@@ -51,6 +51,22 @@ public class DispatchTests : EngineTest
     }
 
     [Fact]
+    public void WhatOtherThreadsHandOverDuringARunWaitsForTheNextFrame()
+    {
+        SystemManager.Routed();
+        ActionExtend.MainThreadInvoke(() =>
+        {
+            Task.Factory.StartNew(() => ActionExtend.MainThreadInvoke(Note("late")), TaskCreationOptions.LongRunning).Wait();
+            Note("first")();
+        });
+        Step();
+        Assert.Equal("first", Calls);
+
+        Step();
+        Assert.Equal("first late", Calls);
+    }
+
+    [Fact]
     public void NothingIsLostOrReorderedAcrossThreads()
     {
         SystemManager.Routed();

@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using System.Text;
+using System.Text.Json.Nodes;
 using Vexa.Binary;
 using Vexa.ExtendFunction;
 using Vexa.Path;
@@ -153,35 +154,99 @@ public class FileOperationTests : VexaTest
         static int Length(Nest? nest) => nest?.Inner is { } inner ? 1 + Length(inner) : 0;
     }
 
-    [Fact]
-    public void ContractTablesReadBackUnlessTheirKeysPileUp()
+    public static TheoryData<string> TableForms() => ["xml contract text", "xml contract stream", "json contract", "json fields"];
+
+    [Theory]
+    [MemberData(nameof(TableForms))]
+    public void TablesReadBackUnlessTheirKeysPileUp(string form)
     {
+        var (write, read, pairs, items) = TableForm(form);
         var tables = new Tables
         {
             Counts = new() { [1L << 40] = 1, [-2] = 2 },
             Seen = [3, 1, 2],
             Named = new() { ["舰"] = [1], ["队"] = [] },
         };
-        var copy = SerializableExtend.契约Xml字符转对象<Tables>(SerializableExtend.契约Xml对象转字符(tables))!;
+        var copy = read(write(tables))!;
         Assert.Equal(tables.Counts, copy.Counts);
         Assert.Equal(tables.Seen, copy.Seen);
         Assert.Equal(tables.Named, copy.Named);
 
         // Keys of one hash code, or of one bucket, put in the text of small tables: building their own tables here would take
         // as long as reading them did.
-        var small = SerializableExtend.契约Xml对象转字符(new Tables { Counts = new() { [5] = 6 }, Seen = [7] });
+        var small = write(new Tables { Counts = new() { [5] = 6 }, Seen = [7] });
+        Assert.Contains(pairs([(5, 6)]), small);
+        Assert.Contains(items([7]), small);
         var floods = new[]
         {
-            small.Replace("<a:KeyValueOflongint><a:Key>5</a:Key><a:Value>6</a:Value></a:KeyValueOflongint>", string.Concat(
-                Flood().Select(key => $"<a:KeyValueOflongint><a:Key>{key}</a:Key><a:Value>0</a:Value></a:KeyValueOflongint>"))),
-            small.Replace("<a:int>7</a:int>", string.Concat(
-                Enumerable.Range(0, 20_000).Select(i => $"<a:int>{i * KeySpread.Buckets(20_000)}</a:int>"))),
+            small.Replace(pairs([(5, 6)]), pairs(Enumerable.Range(0, 20_000).Select(i => ((long)i << 32 | (uint)i, 0)))),
+            small.Replace(items([7]), items(Enumerable.Range(0, 20_000).Select(i => (long)i * KeySpread.Buckets(20_000)))),
         };
-        Assert.Contains("冲突", Assert.Throws<SerializationException>(() => SerializableExtend.契约Xml字符转对象<Tables>(floods[0])).Message);
-        Assert.Contains("冲突", Assert.Throws<SerializationException>(() =>
-            SerializableExtend.XmlContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(floods[1])))).Message);
+        foreach (var flood in floods)
+            Assert.Contains("冲突", Assert.Throws<SerializationException>(() => read(flood)).Message);
+    }
 
-        static IEnumerable<long> Flood() => Enumerable.Range(0, 20_000).Select(i => (long)i << 32 | (uint)i);
+    private (Func<Tables, string> Write, Func<string, Tables?> Read,
+        Func<IEnumerable<(long Key, int Value)>, string> Pairs, Func<IEnumerable<long>, string> Items) TableForm(string form)
+    {
+        var path = Root + "tables";
+        return form switch
+        {
+            "xml contract text" => (value => SerializableExtend.契约Xml对象转字符(value), text => SerializableExtend.契约Xml字符转对象<Tables>(text),
+                XmlPairs, XmlItems),
+            "xml contract stream" => (value => SerializableExtend.契约Xml对象转字符(value),
+                text => SerializableExtend.XmlContractDeserializeObject<Tables>(new MemoryStream(Encoding.UTF8.GetBytes(text))),
+                XmlPairs, XmlItems),
+            "json contract" => (value => Written(() => JsonContractSave(path, value)), text => ReadBack(text, () => JsonContractRead<Tables>(path)),
+                pairs => $"[{string.Join(',', pairs.Select(pair => $$"""{"Key":{{pair.Key}},"Value":{{pair.Value}}}"""))}]", JsonItems),
+            _ => (value => JsonNode.Parse(Written(() => JsonNimboSerializerSave(path, value)))!.ToJsonString(),
+                text => ReadBack(text, () => JsonNimboSerializerRead<Tables>(path)),
+                pairs => $"{{{string.Join(',', pairs.Select(pair => $"\"{pair.Key}\":{pair.Value}"))}}}", JsonItems),
+        };
+
+        string Written(Action save)
+        {
+            save();
+            return Read("tables");
+        }
+
+        Tables? ReadBack(string text, Func<Tables?> read)
+        {
+            File.WriteAllText(OnDisk("tables"), text);
+            return read();
+        }
+
+        static string XmlPairs(IEnumerable<(long Key, int Value)> pairs) => string.Concat(pairs.Select(pair =>
+            $"<a:KeyValueOflongint><a:Key>{pair.Key}</a:Key><a:Value>{pair.Value}</a:Value></a:KeyValueOflongint>"));
+        static string XmlItems(IEnumerable<long> items) => string.Concat(items.Select(item => $"<a:int>{item}</a:int>"));
+        static string JsonItems(IEnumerable<long> items) => $"[{string.Join(',', items)}]";
+    }
+
+    [Fact]
+    public void ContractJsonRefusesKeysThatPileUpInTheTablesOfTheTypesThatItNames()
+    {
+        // Keys of one bucket of the table built for them all, and of one bucket of the table that grows to hold them, at the
+        // size that it has before the last.
+        var grown = 3;
+        while (KeySpread.Buckets(2 * grown) < 20_000)
+            grown = KeySpread.Buckets(2 * grown);
+        foreach (var held in new object[] { new Tables { Seen = [7] }, new object[] { new Tables { Seen = [7] } } })
+        {
+            var json = SerializableExtend.WrittenText(Encoding.UTF8,
+                stream => SerializableExtend.JsonContractSerializerObject(stream, new Holder { Held = held }, [typeof(Tables)]));
+            Assert.Contains("__type", json);
+            var read = ReadHolder(json)!.Held;
+            Assert.Equal([7], Assert.IsType<Tables>(read is object[] { Length: 1 } items ? items[0] : read).Seen);
+
+            foreach (var buckets in new[] { KeySpread.Buckets(20_000), grown })
+            {
+                var flood = json.Replace("[7]", $"[{string.Join(',', Enumerable.Range(0, 20_000).Select(i => (long)i * buckets))}]");
+                Assert.Contains("冲突", Assert.Throws<SerializationException>(() => ReadHolder(flood)).Message);
+            }
+        }
+
+        static Holder? ReadHolder(string json) =>
+            SerializableExtend.JsonContractDeserializeObject<Holder>(new MemoryStream(Encoding.UTF8.GetBytes(json)), [typeof(Tables)]);
     }
 
     [Fact]
@@ -233,6 +298,11 @@ public class FileOperationTests : VexaTest
         public Dictionary<long, int>? Counts;
         public HashSet<int>? Seen;
         public Dictionary<string, List<int>>? Named;
+    }
+
+    public class Holder
+    {
+        public object? Held;
     }
 
     public class Nest

@@ -34,7 +34,7 @@ public sealed class FramedClientTests : NetworkTest
 
         var server = AcceptWhileTimeRuns(Listen(Port));
         Assert.Equal("enter True", Next(_events));
-        Assert.Equal([1, 2], ReadFrame(server).bytes);
+        Assert.Equal([1, 2], ReadPayload(server));
         Assert.Equal(("127.0.0.1", server.获取远程端口号()), (_client.LocalIP, _client.LocalPort));
         Assert.Equal("开始了,不能修改该属性", FailureOf(() => _client.ServerPort = 1));
 
@@ -106,8 +106,8 @@ public sealed class FramedClientTests : NetworkTest
         first.Close(timeout: 0);
 
         var second = AcceptWhileTimeRuns(listener);
-        Assert.True(large.AsSpan().SequenceEqual(ReadFrame(second).bytes));
-        Assert.Equal([3], ReadFrame(second).bytes);
+        Assert.True(large.AsSpan().SequenceEqual(ReadPayload(second)));
+        Assert.Equal([3], ReadPayload(second));
     }
 
     [Fact]
@@ -126,6 +126,20 @@ public sealed class FramedClientTests : NetworkTest
         ticks.Clear();
         RunTimeUntil(() => !ticks.IsEmpty);
         Assert.NotSame(first, Next(ticks));
+    }
+
+    /// <summary>
+    /// The next frame that is not a heartbeat. While the clock runs a second a frame, one may fall due before the client's first
+    /// tick on a new connection has sent what waited.
+    /// </summary>
+    private static byte[] ReadPayload(Socket server)
+    {
+        while (true)
+        {
+            var frame = ReadFrame(server);
+            if (frame.bytes.Length > 64 || frame.SegmentationCharacter is not [TCP_Client.LoginCommand, ..])
+                return frame.bytes;
+        }
     }
 
     private Socket Open(Socket? listener = null)

@@ -1,13 +1,17 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.Sockets;
+using Vexa;
 using Vexa.ExtendFunction;
 using Vexa.Network;
 using Vexa.Network.WCF;
 
 namespace VexaTests.Network;
 
-/// <summary>The clients of the library against servers that do them no good: they pause, report and stay in bounds.</summary>
+/// <summary>
+/// The clients of the library against servers that do them no good, and both ends of the framed pair against a peer that floods
+/// them: they pause, report and stay in bounds.
+/// </summary>
 public sealed class HostileServerTests : NetworkTest
 {
     /// <summary>With pauses from 10 ms to 80 ms, a client makes about 15 attempts in it; one that spins, hundreds or more.</summary>
@@ -105,32 +109,110 @@ public sealed class HostileServerTests : NetworkTest
         }
     }
 
-    [Theory]
-    [InlineData("payloads")]
-    [InlineData("calls")]
-    public void A_flood_waits_in_the_network_rather_than_in_the_frame(string what)
+    /// <summary>The library's end of a framed connection, and what the flooding peer sends it.</summary>
+    public static TheoryData<string, string> Floods => new()
     {
-        const int PackageSize = 64 << 10;
-        var listener = Listen(Port);
+        { "client", "payloads" },
+        { "client", "calls" },
+        { "server", "payloads" },
+        { "server", "calls" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void A_flood_waits_in_the_network_rather_than_in_the_frame(string end, string what)
+    {
+        const int PackageSize = 16 << 10;
+        NetworkClock.Current = Time;
         var bridge = new Bridge();
-        var client = new TCP_Client { ServerPort = Port, PackageSize = PackageSize };
         var raised = 0;
-        client.Received += (_, _) => raised++;
-        client.SetMethodInvoke(bridge);
-        AtEnd(client.Close);
-        client.Open();
-        var server = Accept(listener);
+        Socket flooder;
+        Action<byte[]> toFlooder;
+        TCP_Server? server = null;
+        if (end == "client")
+        {
+            var listener = Listen(Port);
+            var client = new TCP_Client { ServerPort = Port, PackageSize = PackageSize };
+            client.Received += (_, _) => raised++;
+            client.SetMethodInvoke(bridge);
+            AtEnd(client.Close);
+            client.Open();
+            flooder = Accept(listener);
+            toFlooder = client.Send;
+        }
+        else
+        {
+            server = new TCP_Server { LocalPort = Port, PackageSize = PackageSize };
+            server.SetMethodInvoke(bridge);
+            AtEnd(server.Close);
+            server.Open();
+            flooder = Connect(Port);
+            StepUntil(() => server.Users.Length == 1);
+            Step();
+            var user = server.Users[0];
+            toFlooder = payload => server.Send(user, payload);
+
+            // Any other client has its payload sent back.
+            server.Received += (_, from, payload) =>
+            {
+                if (from == user)
+                    raised++;
+                else
+                    server.Send(from, payload);
+            };
+        }
+
         var frame = Frame(what == "calls" ? ForeignCall(nameof(Bridge.Note), ["ahoy"], isVoid: true).bytes : [7]);
         var flood = Enumerable.Repeat(frame, 200_000).SelectMany(bytes => bytes).ToArray();
-        _ = Begin(() => server.Send(flood));
+        _ = Begin(() => flooder.Send(flood));
 
-        // In this while nobody steps the frame, the client could take thousands a tick.
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromMilliseconds(500))
-            Thread.Sleep(1);
+        // No frame runs meanwhile. A link that reads on would add a receive's worth to the frame at each of its turns.
+        var bound = FramedLink.MaxWaiting + (PackageSize / frame.Length) + 1;
+        Assert.True(SpinWait.SpinUntil(() => MainInvoke.Current.Queued >= FramedLink.MaxWaiting, TimeSpan.FromSeconds(30)));
+
+        // Past the server's idle limit: a link held back is not silent, and the server keeps it.
+        if (server is not null)
+            Time.Advance(5);
+        for (var turn = 0; turn < 8; turn++)
+        {
+            // A link's turn sends what is queued for it, then reads.
+            toFlooder([9]);
+            Assert.Equal([9], ReadFrame(flooder).bytes);
+        }
+        var queued = MainInvoke.Current.Queued;
+        Assert.InRange(queued, FramedLink.MaxWaiting, bound);
+
+        // Meanwhile the server reads its other clients as before: one that comes now is in the next frame.
+        TCP_Client? good = null;
+        var answered = false;
+        if (server is not null)
+        {
+            good = new TCP_Client { ServerPort = Port };
+            AtEnd(good.Close);
+            good.Received += (_, payload) => answered = payload is [1, 2, 3];
+            good.Open();
+            good.Send([1, 2, 3]);
+
+            // Its arrival and its payload.
+            Assert.True(SpinWait.SpinUntil(() => MainInvoke.Current.Queued >= queued + 2, TimeSpan.FromSeconds(30)));
+            Assert.Equal(queued + 2, MainInvoke.Current.Queued);
+        }
+
+        // Work of the frame behind the flood outlasts the link's turn: the link reads a bound's worth again while the frame still
+        // runs, and that waits for the next frame.
+        var before = MainInvoke.Current.Queued + 1;
+        ActionExtend.MainThreadInvoke(() =>
+        {
+            var refilled = SpinWait.SpinUntil(() => MainInvoke.Current.Queued >= before + FramedLink.MaxWaiting, TimeSpan.FromSeconds(30));
+            Assert.True(refilled);
+        });
         Step();
-
-        Assert.InRange(raised + bridge.Notes.Count, 1, 1024 + (PackageSize / frame.Length) + 1);
+        Assert.Equal(queued, raised + bridge.Notes.Count);
+        if (good is not null)
+        {
+            StepUntil(() => answered);
+            Assert.Equal(2, server!.Users.Length);
+        }
     }
 
     private void Start(string client, ConcurrentQueue<string> reported)

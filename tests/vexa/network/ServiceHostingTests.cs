@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.Serialization;
 using System.Text.Json.Nodes;
 using Vexa.ExtendFunction;
 using Vexa.Network.Services;
@@ -21,6 +22,8 @@ public sealed class ServiceHostingTests : NetworkTest
         void Fail();
 
         string? Where();
+
+        int Tally(Dictionary<long, int> counts, HashSet<long> seen);
     }
 
     [ServiceContract(CallbackContract = typeof(IShip))]
@@ -66,6 +69,26 @@ public sealed class ServiceHostingTests : NetworkTest
         host.Close();
         Assert.Throws<IOException>(() => calc.Add(1, 1));
         Assert.ThrowsAny<SocketException>(() => WCFExtend.OpenWPFClientTcp<CalcClient>(Tcp));
+    }
+
+    [Fact]
+    public void Tables_in_arguments_read_back_unless_their_keys_pile_up()
+    {
+        var tally = Contract.Find(typeof(ICalc), nameof(ICalc.Tally));
+        var written = Contract.WriteArguments(tally, [new Dictionary<long, int> { [1L << 40] = 1, [-2] = 2 }, new HashSet<long> { 3, 1 }]);
+        Assert.Equal("""{"counts":{"1099511627776":1,"-2":2},"seen":[3,1]}""", written.ToJsonString());
+        var read = Contract.ReadArguments(tally, JsonNode.Parse(written.ToJsonString()));
+        Assert.Equal(new Dictionary<long, int> { [1L << 40] = 1, [-2] = 2 }, Assert.IsType<Dictionary<long, int>>(read[0]));
+        Assert.Equal([1, 3], Assert.IsType<HashSet<long>>(read[1]).Order());
+
+        // Keys of one hash code: a table that took them one by one would take as long as its peer liked to build.
+        var keys = Enumerable.Range(0, 20_000).Select(i => (long)i << 32 | (uint)i).ToArray();
+        foreach (var flood in new[]
+        {
+            $$"""{"counts":{{{string.Join(',', keys.Select(key => $"\"{key}\":0"))}}},"seen":[]}""",
+            $$"""{"counts":{},"seen":[{{string.Join(',', keys)}}]}""",
+        })
+            Assert.Contains("冲突", Assert.Throws<SerializationException>(() => Contract.ReadArguments(tally, JsonNode.Parse(flood))).Message);
     }
 
     [Fact]
@@ -176,6 +199,8 @@ public sealed class ServiceHostingTests : NetworkTest
         public void Fail() => throw new InvalidOperationException("no such sum");
 
         public string? Where() => WCFExtend.GetHostAddress(null);
+
+        public int Tally(Dictionary<long, int> counts, HashSet<long> seen) => counts.Values.Sum() + seen.Count;
     }
 
     public sealed class CalcClient(ServiceBinding binding, Uri address) : ServiceClient<ICalc>(binding, address)

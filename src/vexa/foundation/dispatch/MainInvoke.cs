@@ -8,6 +8,10 @@ public class MainInvoke : Behaviour
     private readonly List<Action> _Actions = [];
     private readonly Lock _gate = new();
 
+    // How far this frame's run goes: what was queued when it began, and what its own actions queue. What other threads hand
+    // over meanwhile waits for the next frame, or a peer that floods could keep one frame running for as long as it liked.
+    private int _end = -1;
+
     public static MainInvoke Current =>
         _current is { IsDestroyed: false } alive ? alive : _current = SystemManager.RoutedBehaviour<MainInvoke>();
 
@@ -21,7 +25,21 @@ public class MainInvoke : Behaviour
             return;
 
         lock (_gate)
+        {
             _Actions.Add(action);
+            if (_end >= 0 && MainThread.IsCurrent)
+                _end = _Actions.Count;
+        }
+    }
+
+    /// <summary>Actions waiting for the next run.</summary>
+    internal int Queued
+    {
+        get
+        {
+            lock (_gate)
+                return _Actions.Count;
+        }
     }
 
     internal static void Enqueue(Action action)
@@ -35,9 +53,12 @@ public class MainInvoke : Behaviour
             MainThread.Post(() => Current.MainThreadInvoke(action));
     }
 
-    /// <summary>Actions that arrive during the run belong to the same frame.</summary>
+    /// <summary>Actions that the run's own actions queue belong to the same frame, after what was queued before them.</summary>
     protected override void OnFrame()
     {
+        lock (_gate)
+            _end = _Actions.Count;
+
         for (var index = 0; TakeOrClear(index) is { } action; index++)
         {
             try
@@ -56,10 +77,11 @@ public class MainInvoke : Behaviour
     {
         lock (_gate)
         {
-            if (index < _Actions.Count)
+            if (index < _end)
                 return _Actions[index];
 
-            _Actions.Clear();
+            _Actions.RemoveRange(0, index);
+            _end = -1;
             return null;
         }
     }

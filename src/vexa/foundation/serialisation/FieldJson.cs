@@ -20,6 +20,7 @@ internal static class FieldJson
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepStoredMembers } },
+        Converters = { JsonTables.Instance },
     };
 
     private static void KeepStoredMembers(JsonTypeInfo info)

@@ -71,9 +71,16 @@ public static class SerializableExtend
     public static void JsonContractSerializerObject(Stream stream, object serializerObject, IEnumerable<Type>? types = null) =>
         new DataContractJsonSerializer(serializerObject.GetType(), types).WriteObject(stream, serializerObject);
 
-    public static T? JsonContractDeserializeObject<T>(Stream stream, IEnumerable<Type>? types = null) =>
-        As<T>(new DataContractJsonSerializer(typeof(T), types).ReadObject(
-            JsonReaderWriterFactory.CreateJsonReader(stream, XmlSerializers.JsonQuotas())));
+    public static T? JsonContractDeserializeObject<T>(Stream stream, IEnumerable<Type>? types = null)
+    {
+        // The document is gone through once for its tables before it is read.
+        using var document = new MemoryStream();
+        stream.CopyTo(document);
+        var (bytes, length) = (document.GetBuffer(), (int)document.Length);
+        JsonContractTables.Check(bytes, length, typeof(T), types);
+        return As<T>(new DataContractJsonSerializer(typeof(T), types).ReadObject(
+            JsonReaderWriterFactory.CreateJsonReader(bytes, 0, length, XmlSerializers.JsonQuotas())));
+    }
 
     internal static string WrittenText(Encoding encoding, Action<Stream> write)
     {

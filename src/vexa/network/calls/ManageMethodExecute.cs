@@ -18,13 +18,9 @@ public class ManageMethodExecute<T> where T : notnull
     private readonly Dictionary<T, List<Method>> _MethodsKey = [];
     private readonly Dictionary<T, List<Result>> _SendResultKey = [];
     private readonly Dictionary<T, List<Result>> _SetResultKey = [];
-    private int _waiting;
 
     /// <summary>The object whose public methods, all of them, peers may call.</summary>
     public object? MethodInvoke { get; set; }
-
-    /// <summary>Received calls, of every peer, that wait for the main thread to run them.</summary>
-    internal int Waiting => Volatile.Read(ref _waiting);
 
     /// <summary>Queues a call that wants no answer.</summary>
     public void AddMethod(T key, string methodName, params object?[]? parameters)
@@ -84,7 +80,11 @@ public class ManageMethodExecute<T> where T : notnull
     }
 
     /// <summary>Consumes a message if it belongs to a remote call, and says whether it did.</summary>
-    public bool NetworkReceiveData(T key, CnversionBytes? data)
+    public bool NetworkReceiveData(T key, CnversionBytes? data) =>
+        NetworkReceiveData(key, data, static run => ActionExtend.MainThreadInvoke(run));
+
+    /// <param name="toMainThread">Takes a received call to the main thread, where the transport can count it as its peer's.</param>
+    internal bool NetworkReceiveData(T key, CnversionBytes? data, Action<Action> toMainThread)
     {
         switch (data?.Data)
         {
@@ -92,7 +92,7 @@ public class ManageMethodExecute<T> where T : notnull
                 SetResult(key, answer);
                 return true;
             case Method call:
-                InvokeMethod(key, call);
+                InvokeMethod(key, call, toMainThread);
                 return true;
             default:
                 return false;
@@ -148,12 +148,12 @@ public class ManageMethodExecute<T> where T : notnull
         }
     }
 
-    private void InvokeMethod(T key, Method call)
+    private void InvokeMethod(T key, Method call, Action<Action> toMainThread)
     {
         if (call.IsLocal)
         {
             Method.AddMainInvoke(call.ID, () => Run(key, call));
-            OnMainThread(() => RunUnlessTaken(call.ID));
+            toMainThread(() => RunUnlessTaken(call.ID));
             return;
         }
 
@@ -163,17 +163,7 @@ public class ManageMethodExecute<T> where T : notnull
             lock (_gate)
                 GetSendResultList(key).Add(answer);
         }
-        OnMainThread(() => Complete(answer, Outcome.Of(() => Run(key, call))));
-    }
-
-    private void OnMainThread(Action run)
-    {
-        Interlocked.Increment(ref _waiting);
-        ActionExtend.MainThreadInvoke(() =>
-        {
-            Interlocked.Decrement(ref _waiting);
-            run();
-        });
+        toMainThread(() => Complete(answer, Outcome.Of(() => Run(key, call))));
     }
 
     private static void RunUnlessTaken(string id)

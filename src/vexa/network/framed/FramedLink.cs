@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Sockets;
+using Vexa.DataModel;
+using Vexa.ExtendFunction;
 
 namespace Vexa.Network;
 
@@ -8,12 +10,23 @@ internal abstract class FramedLink
 {
     protected const string ZeroBytesRead = "读取长度不对,数据长度=0";
 
+    /// <summary>
+    /// What a link hands to the main thread runs there all in one frame. Past this many payloads and calls waiting, or past the
+    /// bytes of the longest payload, the link reads nothing more, so a flood holds back its own peer instead of the game's frame
+    /// and memory; the other links read on.
+    /// </summary>
+    internal const int MaxWaiting = 1024;
+
     private const int PollMicroseconds = 10;
 
     private readonly Socket socket;
     private readonly byte[] buffer;
     private readonly Action _receiveWhileFull;
     private readonly PendingFrame Residualpackage = new();
+
+    private int _waiting;
+    private long _waitingBytes;
+    private bool _held;
 
     protected FramedLink(Socket socket, int packageSize)
     {
@@ -46,8 +59,47 @@ internal abstract class FramedLink
 
     protected virtual void Send(byte[] payload) => StickPackage.Send(socket, payload, _receiveWhileFull);
 
-    /// <summary>While true, nothing is read: what the other end sends waits in the network.</summary>
-    protected virtual bool Paused => false;
+    /// <summary>Offers a payload to the remote calls; a call among them waits for the main thread as this link's work.</summary>
+    protected bool OfferCall<T>(ManageMethodExecute<T> calls, T key, CnversionBytes message, int length) where T : notnull =>
+        calls.NetworkReceiveData(key, message, run => ToMainThread(run, length));
+
+    /// <summary>Hands work of this link to the main thread, counted among what holds its reading back.</summary>
+    protected void ToMainThread(Action run, int length)
+    {
+        Interlocked.Increment(ref _waiting);
+        Interlocked.Add(ref _waitingBytes, length);
+
+        // Counted until it has run. Work that the main thread will never run, its host object being gone, is not counted.
+        ActionExtend.MainThreadInvoke(() =>
+        {
+            try
+            {
+                run();
+            }
+            finally
+            {
+                Done(length);
+            }
+        }, () => Done(length));
+    }
+
+    /// <summary>
+    /// Whether the link reads nothing until the main thread has run what it was handed; asked by the tick alone. Once held back,
+    /// reading goes on only when the main thread has run all of this link's work, so that a flood takes no more than a bound's
+    /// worth of each frame. What the peer sends meanwhile waits in the network.
+    /// </summary>
+    protected bool Held
+    {
+        get
+        {
+            var waiting = Volatile.Read(ref _waiting);
+            if (waiting >= MaxWaiting || Interlocked.Read(ref _waitingBytes) >= StickPackage.MaxPayloadLength)
+                _held = true;
+            else if (waiting == 0)
+                _held = false;
+            return _held;
+        }
+    }
 
     protected virtual void OnBytes()
     {
@@ -60,7 +112,7 @@ internal abstract class FramedLink
 
     private void Receive()
     {
-        if (Paused || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
+        if (Held || !socket.Poll(PollMicroseconds, SelectMode.SelectRead))
             return;
 
         var count = socket.Receive(buffer);
@@ -73,5 +125,11 @@ internal abstract class FramedLink
         OnBytes();
         foreach (var payload in StickPackage.DecryptPackage(buffer.AsSpan(0, count), Residualpackage))
             OnPayload(payload);
+    }
+
+    private void Done(int length)
+    {
+        Interlocked.Add(ref _waitingBytes, -length);
+        Interlocked.Decrement(ref _waiting);
     }
 }

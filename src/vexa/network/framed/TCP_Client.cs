@@ -11,13 +11,6 @@ public class TCP_Client
 {
     internal const string LoginCommand = "Login";
 
-    /// <summary>
-    /// Payloads raised and calls run on the main thread run there all in one frame. Past this many payloads or calls waiting,
-    /// or past the bytes of the longest payload, the client reads nothing more, so a flood holds back the server instead of
-    /// the game's frame and memory.
-    /// </summary>
-    private const int MaxWaitingPayloads = 1024;
-
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(2);
 
     private readonly ManageMethodExecute<TCP_Client> _Execute = new();
@@ -38,8 +31,6 @@ public class TCP_Client
     private State _State;
     private Connection? _connection;
     private bool _exchanging;
-    private int _waitingPayloads;
-    private long _waitingBytes;
 
     /// <summary>No connect is tried before this universal time: the pause after a failed one.</summary>
     private DateTime _retryAt;
@@ -239,7 +230,6 @@ public class TCP_Client
     private sealed class Connection(TCP_Client client, Socket socket) : FramedLink(socket, client._PackageSize)
     {
         private DateTime UpConnectionTime = NetworkClock.Now;
-        private bool _held;
 
         public void Tick()
         {
@@ -254,37 +244,10 @@ public class TCP_Client
             base.Send(payload);
         }
 
-        /// <summary>
-        /// Once held back, reading goes on only when the main thread has run everything: what arrives while it runs joins the
-        /// same frame, so resuming earlier would let a flood outlast that frame.
-        /// </summary>
-        protected override bool Paused
-        {
-            get
-            {
-                var (payloads, calls) = (Volatile.Read(ref client._waitingPayloads), client._Execute.Waiting);
-                if (payloads >= MaxWaitingPayloads || calls >= MaxWaitingPayloads
-                    || Interlocked.Read(ref client._waitingBytes) >= StickPackage.MaxPayloadLength)
-                    _held = true;
-                else if (payloads == 0 && calls == 0)
-                    _held = false;
-                return _held;
-            }
-        }
-
         protected override void OnPayload(byte[] payload)
         {
-            if (client._Execute.NetworkReceiveData(client, new CnversionBytes(payload)) || client.Received is null)
-                return;
-
-            Interlocked.Increment(ref client._waitingPayloads);
-            Interlocked.Add(ref client._waitingBytes, payload.Length);
-            ActionExtend.MainThreadInvoke(() =>
-            {
-                Interlocked.Decrement(ref client._waitingPayloads);
-                Interlocked.Add(ref client._waitingBytes, -payload.Length);
-                client.Received?.Invoke(client, payload);
-            });
+            if (!OfferCall(client._Execute, client, new CnversionBytes(payload), payload.Length) && client.Received is not null)
+                ToMainThread(() => client.Received?.Invoke(client, payload), payload.Length);
         }
 
         protected override void OnZeroBytes() => client.Report(ZeroBytesRead);

@@ -196,8 +196,8 @@ public class TCP_Server
             var message = new CnversionBytes(payload);
             if (message.SegmentationCharacter is [TCP_Client.LoginCommand, .. var arguments])
                 user.Name = arguments.FirstOrDefault() ?? user.Name;
-            else if (!_server._Execute.NetworkReceiveData(this, message) && _server.Received is not null)
-                ActionExtend.MainThreadInvoke(() => _server.Received?.Invoke(_server, user, payload));
+            else if (!OfferCall(_server._Execute, this, message, payload.Length) && _server.Received is not null)
+                ToMainThread(() => _server.Received?.Invoke(_server, user, payload), payload.Length);
         }
 
         protected override void OnZeroBytes() => Report(ZeroBytesRead);
@@ -210,7 +210,9 @@ public class TCP_Server
             try
             {
                 Exchange(_server._Execute, this, SendDataBuffer);
-                if (NetworkClock.Since(user.UpConnectionTime) <= IdleLimit)
+
+                // A link held back by its own flood is not silent: what it sent waits in the network.
+                if (Held || NetworkClock.Since(user.UpConnectionTime) <= IdleLimit)
                     return;
             }
             catch (Exception failure)

@@ -10,7 +10,7 @@ internal static class Contract
 {
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, Converters = { JsonTables.Instance } };
 
     public static Type? CallbackOf(Type contract) =>
         TypeExtend.GetCustomAttribute<ServiceContractAttribute>(contract, true)?.CallbackContract;
