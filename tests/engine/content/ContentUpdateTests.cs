@@ -196,6 +196,7 @@ public sealed class ContentUpdateTests : EngineTest
     [Theory]
     [InlineData("a load whose bundle is on its way")]
     [InlineData("a scene that is held back")]
+    [InlineData("a scene asset that is opened later")]
     public void NoFrameReadsABundleThatASweepLetGoOf(string wait)
     {
         var soundings = Convert.ToBase64String(RandomNumberGenerator.GetBytes(LargeFile));
@@ -206,21 +207,27 @@ public sealed class ContentUpdateTests : EngineTest
             ("Harbours/Dock.scene.json", """{ "objects": [ { "template": "Charts/Buoy" } ] }"""));
         Update();
         var held = Finish(ContentDelivery.Load<TextAsset>("Orders"));
-        var (gate, isScene) = (new TaskCompletionSource(), wait.EndsWith("held back", StringComparison.Ordinal));
-        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal) && !isScene
+        var (gate, isLoad) = (new TaskCompletionSource(), wait.Contains("on its way", StringComparison.Ordinal));
+        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal) && isLoad
             ? _site.Serve(call) with { PauseAfter = (10, gate.Task) }
             : _site.Serve(call);
 
-        ContentHandle load = isScene
+        ContentHandle load = wait.Contains("held back", StringComparison.Ordinal)
             ? ContentDelivery.LoadScene("Dock", SceneMode.Additive, activate: false)
-            : ContentDelivery.Load<TextAsset>("North");
+            : isLoad ? ContentDelivery.Load<TextAsset>("North") : Finish(ContentDelivery.Load<SceneAsset>("Dock"));
         StepUntil(() => _site.BundlesFetched.Contains("Charts") && (load is not SceneHandle scene || scene.Progress > 0.5f));
         held.Release();
         StepSeconds(2);
+        ContentDelivery.UnloadUnused();
         gate.SetResult();
         (load as SceneHandle)?.AllowActivation();
 
-        var allocated = AllocatedOnTheMainThread(() => Finish(load));
+        var allocated = AllocatedOnTheMainThread(() =>
+        {
+            Finish(load);
+            if (load.Result is SceneAsset asset)
+                Assert.Single(Stage.Open(asset, SceneMode.Additive).Roots);
+        });
         Assert.True(load.Succeeded, load.Failure?.Message);
         Assert.InRange(allocated, 0, LargeFile / 8);
         Assert.Single(_site.BundlesFetched, "Charts");

@@ -90,6 +90,20 @@ public sealed class HotUpdateTests : UpdateTest
     }
 
     [Fact]
+    public void AVideoListedUnderAnMd5ThatNoFileMatchesIsNotTaken()
+    {
+        // The next start compares the texts exactly, and would fetch a video taken under this MD5 again and again.
+        var md5 = Convert.ToHexString(MD5.HashData("video"u8));
+        Site.Server.On("/VideoConfig.json", new HttpReply($$"""[ { "name": "big.mp4", "md5": "{{md5}}", "size": 5 } ]"""));
+        Site.Server.On("/Video/big.mp4", new HttpReply("video"));
+        Open();
+        Update.StartHotUpdate();
+
+        StepUntil(() => Logged.Any(line => line.StartsWith("VideoError：", StringComparison.Ordinal)), 10);
+        Assert.Empty(Directory.GetFiles(Temp["persistent/Video"]));
+    }
+
+    [Fact]
     public void FramesGoOnWhileTheLocalVideosAreHashed()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "A pipe in the video folder stands for a file that is slow to read.");

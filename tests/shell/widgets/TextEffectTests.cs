@@ -36,11 +36,12 @@ public sealed class TextEffectTests : EngineTest
     [InlineData("<quad =", "<quad =01 /><quad =", "<quad =01 /><quad =", 1)]
     public void TagsThatNeverCloseAreLeftAsTextInTimeThatGrowsWithTheText(string opening, string text, string output, int quads)
     {
-        // Trying each unclosed opening against the whole rest takes seconds for this text; one pass over it, milliseconds.
-        var server = string.Concat(Enumerable.Repeat(opening, (1 << 20) / opening.Length));
+        // Trying each unclosed opening against the whole rest takes most of a minute for this text; one pass over it, well
+        // under a second. The deadline leaves room for a busy machine.
+        var server = string.Concat(Enumerable.Repeat(opening, (4 << 20) / opening.Length));
         var clock = System.Diagnostics.Stopwatch.StartNew();
         _label.Text = server;
-        Assert.InRange(clock.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.InRange(clock.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(10));
         Assert.Empty(_label.Links);
 
         LinkImageText.funLoadSprite = (name, image) => image.Sprite = new Sprite(Texture.White) { Name = name };

@@ -38,6 +38,10 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
         return archives.TrueForAll(archive => archive.IsCompletedSuccessfully) ? Task.CompletedTask : Task.WhenAll(archives);
     }
 
+    /// <summary>Loads all that an asset needs, and what they need in turn. Its bundles must be prepared.</summary>
+    public List<Asset> NeedsOf(string name) =>
+        [.. Catalogue!.WithNeeds([name]).Where(need => need != name).Select(need => Load<Asset>(need)).OfType<Asset>()];
+
     /// <summary>
     /// Bundles stay in memory only for the loads that follow each other closely. Those that a load holds or that are still
     /// being read stay.

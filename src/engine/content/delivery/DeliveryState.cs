@@ -82,7 +82,7 @@ internal sealed class DeliveryState : EngineModule
     }
 
     public Task<EngineObject> Load(string key, Type type, CancellationToken cancel) =>
-        WithBundles(key, (library, name) => library.Require(name, type), cancel);
+        WithBundles(key, (library, name) => KeepNeeds(library.Require(name, type), library, name), cancel);
 
     /// <summary>
     /// Calls on the main thread once the bundles of the asset and of all that it needs are read and checked, and keeps them
@@ -105,6 +105,17 @@ internal sealed class DeliveryState : EngineModule
         cancel.ThrowIfCancellationRequested();
         _sweepWanted = true;
         return use(library, name);
+    }
+
+    /// <summary>
+    /// A scene asset refers to its templates by name and reads them when it is opened, perhaps long after its bundles were let
+    /// go. Those that come out of bundles are loaded now, while the bundles are open, and kept as long as the scene asset.
+    /// </summary>
+    private EngineObject KeepNeeds(EngineObject loaded, AssetLibrary library, string name)
+    {
+        if (loaded is SceneAsset scene && library == Library)
+            scene.Needs.AddRange(Library.NeedsOf(name));
+        return loaded;
     }
 
     public List<BundleSource> Missing(IEnumerable<string> keys) =>

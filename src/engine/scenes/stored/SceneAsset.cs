@@ -9,6 +9,9 @@ public sealed class SceneAsset : Asset
 
     internal SceneAsset(AssetFile file) => _file = file;
 
+    /// <summary>Assets that the scene's objects use, kept loaded while the scene asset lives so that opening it reads no more.</summary>
+    internal List<Asset> Needs { get; } = [];
+
     /// <summary>The file's name without its folders.</summary>
     public string SceneName => Path.GetFileName(_file.Name);
 

@@ -9,10 +9,11 @@ public class HttpPostComponent : IHttpComponent
     public const int FormReplyCommand = -100;
 
     /// <summary>
-    /// The longest reply that these requests take. A reply answers one request, so it need be no longer than the longest
-    /// frame that the cutter takes.
+    /// The longest reply that these requests take: the longest frame that the cutter takes. A reply is held whole before it
+    /// is cut, so it needs a bound; and since a frame may end in the next reply, frames of any length that the cutter takes
+    /// can come through replies no longer than that.
     /// </summary>
-    internal static long LargestReply = FrameCutter.DefaultMaxLength;
+    internal static long LargestReply => FrameCutter.LongestFrame;
 
     private static GameMain Root => GameMain.Running;
 

@@ -22,9 +22,15 @@ public sealed class FrameCutter(Action<int, byte[]> receive, Action? outOfStep =
     private int _headerFilled;
     private int _bodyFilled;
 
-    /// <summary>The longest frame that is taken, header included: the setting "max-frame-bytes".</summary>
-    public int MaxLength { get; init; } =
+    /// <summary>
+    /// The longest frame that is taken, header included: the setting "max-frame-bytes", which the app checks at start, or
+    /// <see cref="DefaultMaxLength"/> without one.
+    /// </summary>
+    public static int LongestFrame =>
         EngineHost.IsRunning && int.TryParse(App.Setting("max-frame-bytes"), out var setting) ? setting : DefaultMaxLength;
+
+    /// <summary>The longest frame that this cutter takes, header included: <see cref="LongestFrame"/> unless set.</summary>
+    public int MaxLength { get; init; } = LongestFrame;
 
     /// <summary>How many bytes of an unfinished frame are held.</summary>
     public int Pending => _headerFilled + _bodyFilled;

@@ -73,7 +73,13 @@ public class DownLoadAndUnZip
 
         // The archive goes to a file beside its place, and takes that place only once it is whole. One that a killed run
         // was writing would stay there for good.
-        if (OnDisk(() => { AtomicFile.DeleteAbandoned(zipPath); return new AtomicFile.Pending(zipPath); }) is not { } aside)
+        AtomicFile.Pending aside = null!;
+        if (!OnDisk(() =>
+            {
+                Directory.CreateDirectory(PathTools.persistentDataPath);
+                AtomicFile.DeleteAbandoned(zipPath);
+                aside = new AtomicFile.Pending(zipPath);
+            }))
         {
             FailToSave();
             yield break;
@@ -91,7 +97,7 @@ public class DownLoadAndUnZip
             while (!request.IsDone);
 
             isWhole = !request.Failed && IsListedSize(aside.Stream.Length);
-            isSaved = isWhole && OnDisk(() => { aside.Commit(); return aside; }) is not null;
+            isSaved = isWhole && OnDisk(aside.Commit);
         }
 
         if (!isWhole)
@@ -125,19 +131,13 @@ public class DownLoadAndUnZip
 
     private bool IsListedSize(long bytes) => bytes.ToString(CultureInfo.InvariantCulture) == dlc.downLoadSize;
 
-    /// <summary>The result of a file operation, or null when it failed (and is logged).</summary>
-    private static T? OnDisk<T>(Func<T> operation) where T : class
+    /// <summary>Whether a file operation was carried out. A refusal is logged.</summary>
+    private static bool OnDisk(Action operation)
     {
-        try
-        {
-            Directory.CreateDirectory(PathTools.persistentDataPath);
-            return operation();
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            Logger.Log(LogColor.red, failure);
-            return null;
-        }
+        if (FileOperation.Try(operation) is not { } refusal)
+            return true;
+        Logger.Log(LogColor.red, refusal);
+        return false;
     }
 
     private void Extract()

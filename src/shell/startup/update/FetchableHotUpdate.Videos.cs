@@ -43,20 +43,6 @@ public partial class FetchableHotUpdate
         return videos;
     }
 
-    /// <summary>The failure's text when a file operation cannot be carried out, else null.</summary>
-    private static string? TryOnDisk(Action operation)
-    {
-        try
-        {
-            operation();
-            return null;
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            return failure.Message;
-        }
-    }
-
     private static void PrepareVideoFolder()
     {
         // What a killed download has left behind is of no use.
@@ -67,9 +53,9 @@ public partial class FetchableHotUpdate
 
     private IEnumerator UpdateVideo()
     {
-        if (TryOnDisk(PrepareVideoFolder) is { } refusal)
+        if (FileOperation.Try(PrepareVideoFolder) is { } refusal)
         {
-            RetryNotice.Show("The video folder cannot be used: " + refusal, VideoUpdate);
+            RetryNotice.Show("The video folder cannot be used: " + refusal.Message, VideoUpdate);
             yield break;
         }
 
@@ -121,14 +107,14 @@ public partial class FetchableHotUpdate
     private IEnumerator DownloadVideo(VideoInfo video, string path, Action<string?> done)
     {
         AtomicFile.Pending file = null!;
-        var refusal = TryOnDisk(() =>
+        var refusal = FileOperation.Try(() =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             file = new AtomicFile.Pending(path);
         });
         if (refusal is not null)
         {
-            done(refusal);
+            done(refusal.Message);
             yield break;
         }
 
@@ -153,7 +139,7 @@ public partial class FetchableHotUpdate
             // Hashed off the main thread: the file is as long as the host made it, up to the listed size.
             var mismatch = Task.Run(() => Mismatch(file.Stream, video));
             yield return mismatch;
-            done(mismatch.Result ?? TryOnDisk(file.Commit));
+            done(mismatch.Result ?? FileOperation.Try(file.Commit)?.Message);
         }
     }
 
@@ -167,7 +153,7 @@ public partial class FetchableHotUpdate
 
             file.Position = 0;
             var md5 = Convert.ToHexStringLower(MD5.HashData(file));
-            return md5.Equals(video.md5, StringComparison.OrdinalIgnoreCase) ? null : "the video's MD5 is not the one listed";
+            return md5 == video.md5 ? null : "the video's MD5 is not the one listed";
         }
         catch (Exception failure) when (failure is IOException or ObjectDisposedException)
         {

@@ -16,7 +16,6 @@ public sealed class HttpTests : ShellTest
 
     public override void Dispose()
     {
-        HttpPostComponent.LargestReply = FrameCutter.DefaultMaxLength;
         base.Dispose();
         _server.Dispose();
     }
@@ -74,8 +73,10 @@ public sealed class HttpTests : ShellTest
     [Fact]
     public void AReplyPastTheLimitFailsEachKindOfRequest()
     {
-        Root.ServerType = GameMain.EditorServerType.SimulateServer;
-        HttpPostComponent.LargestReply = 16;
+        Restart(parts => parts with { Settings = new Dictionary<string, string> { ["max-frame-bytes"] = "16" } });
+        ResetStatics();
+        StartFramework().ServerType = GameMain.EditorServerType.SimulateServer;
+        GameConfig.HttpUrl = _server.Url("/game");
         var raw = _server.On("/game/raw", new HttpReply(CommandFrame.Build(1, new byte[9])));
         _server.On("/game/form", new HttpReply("abcdefghijklmnopq"));
         var failed = new List<int>();
