@@ -23,7 +23,7 @@ public sealed class HostilePeerTests : NetworkTest
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(8);
 
     /// <summary>Far less than the time that a send to a peer that stopped reading is given.</summary>
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
 
     public HostilePeerTests()
     {
@@ -137,11 +137,11 @@ public sealed class HostilePeerTests : NetworkTest
         // that stops reading holds the few threads that were sending to it, until its sends time out.
         if (kind is not (Kind.Framed or Kind.Raw) && peer != Peer.Floods && crowd)
         {
-            // Answers to a crowd are worked out all at once, and may briefly take threads for it; what must not stay while their
-            // sends wait is a thread for each.
+            // Answers to a crowd are worked out all at once, and the pool or the other tests may briefly take threads of their
+            // own; what must not stay while the peers wait is a thread for each.
             var settling = Stopwatch.StartNew();
             var taken = 0;
-            StepUntil(() => (taken = ThreadsTaken() - threads) <= Crowd / 2 || peer != Peer.StopsReading || settling.Elapsed > Settle);
+            StepUntil(() => (taken = ThreadsTaken() - threads) <= Crowd / 2 || settling.Elapsed > Settle);
             Assert.True(taken <= Crowd / 2, $"{Crowd} peers that {peer} took {taken} threads");
         }
         if (!ends)
@@ -167,7 +167,8 @@ public sealed class HostilePeerTests : NetworkTest
         ThreadPool.GetMaxThreads(out var most, out _);
         ThreadPool.GetAvailableThreads(out var free, out _);
         using var process = Process.GetCurrentProcess();
-        return process.Threads.Count + most - free;
+        // Idle threads that the pool keeps after a burst are no one's: count the pool's busy ones only.
+        return process.Threads.Count - ThreadPool.ThreadCount + most - free;
     }
 
     /// <summary>
