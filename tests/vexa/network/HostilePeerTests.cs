@@ -22,6 +22,9 @@ public sealed class HostilePeerTests : NetworkTest
     /// <summary>Far beyond every time-out that these tests set, and far below the time that a fault holds a connection.</summary>
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(8);
 
+    /// <summary>Far less than the time that a send to a peer that stopped reading is given.</summary>
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(2);
+
     public HostilePeerTests()
     {
         var saved = (SocketExtend.ReplyTimeout, NetworkTcp.SendPatience, NetworkTcp.ReadPatience, HttpServiceListener.Patience,
@@ -126,13 +129,19 @@ public sealed class HostilePeerTests : NetworkTest
         }
 
         var threads = ThreadsTaken();
-        var hostile = Enumerable.Range(0, peer == Peer.StopsReading ? 1 : Crowd).Select(_ => Act(server, peer)).ToList();
+        // The service host sends its answers without a thread, so a crowd that stops reading must not slow it either.
+        var crowd = peer != Peer.StopsReading || kind == Kind.ServiceTcp;
+        var hostile = Enumerable.Range(0, crowd ? Crowd : 1).Select(_ => Act(server, peer)).ToList();
         server.Serve();
-        // Those that wait must not hold a thread for it. A flood keeps its connection's thread at work, and one peer that stops
-        // reading holds the few threads that were sending to it, until its sends time out.
-        if (kind is not (Kind.Framed or Kind.Raw) && peer is not (Peer.Floods or Peer.StopsReading))
+        // Those that wait must not hold a thread for it. A flood keeps its connection's thread at work, and elsewhere one peer
+        // that stops reading holds the few threads that were sending to it, until its sends time out.
+        if (kind is not (Kind.Framed or Kind.Raw) && peer != Peer.Floods && crowd)
         {
-            var taken = ThreadsTaken() - threads;
+            // Answers to a crowd are worked out all at once, and the pool or the other tests may briefly take threads of their
+            // own; what must not stay while the peers wait is a thread for each.
+            var settling = Stopwatch.StartNew();
+            var taken = 0;
+            StepUntil(() => (taken = ThreadsTaken() - threads) <= Crowd / 2 || settling.Elapsed > Settle);
             Assert.True(taken <= Crowd / 2, $"{Crowd} peers that {peer} took {taken} threads");
         }
         if (!ends)
@@ -158,7 +167,8 @@ public sealed class HostilePeerTests : NetworkTest
         ThreadPool.GetMaxThreads(out var most, out _);
         ThreadPool.GetAvailableThreads(out var free, out _);
         using var process = Process.GetCurrentProcess();
-        return process.Threads.Count + most - free;
+        // Idle threads that the pool keeps after a burst are no one's: count the pool's busy ones only.
+        return process.Threads.Count - ThreadPool.ThreadCount + most - free;
     }
 
     /// <summary>
@@ -464,7 +474,20 @@ public sealed class HostilePeerTests : NetworkTest
 
     private sealed class ServiceTcpServer : Server
     {
-        public ServiceTcpServer(HostilePeerTests test) : base(test) => test.Own(WCFExtend.OpenWCFService<Echo, IEcho>(test.Port, null));
+        /// <summary>
+        /// Far longer than a good call may take, so that sends to peers that stopped reading are still waiting while the good
+        /// call runs and the threads are counted; and short enough for those peers to be dropped within the test's deadline.
+        /// </summary>
+        private static readonly TimeSpan SendPatience = TimeSpan.FromSeconds(4);
+
+        /// <summary>A good call takes milliseconds; this leaves room for a loaded machine.</summary>
+        private static readonly TimeSpan GoodCall = TimeSpan.FromSeconds(2);
+
+        public ServiceTcpServer(HostilePeerTests test) : base(test)
+        {
+            ServiceChannel.SendPatience = SendPatience;
+            test.Own(WCFExtend.OpenWCFService<Echo, IEcho>(test.Port, null));
+        }
 
         /// <summary>The host's TCP port is the one after its HTTP port.</summary>
         public override int Port => Test.Port + 1;
@@ -478,12 +501,17 @@ public sealed class HostilePeerTests : NetworkTest
             var open = Call("$open", new JsonObject { ["path"] = "/Echo/" });
             var echo = Call("Echo", new JsonObject { ["text"] = new string('a', 64 << 10) });
             Flood(hostile, [.. Frame(Encoding.UTF8.GetBytes(open)), .. Enumerable.Range(0, 200).SelectMany(_ => Frame(Encoding.UTF8.GetBytes(echo)))]);
+
+            // Its answers have begun, and the first of them is far more than its buffer holds: the host is sending to it now.
+            Test.StepUntil(() => hostile.Available > 0, Deadline.TotalSeconds);
         }
 
         public override void Serve()
         {
+            var watch = Stopwatch.StartNew();
             var client = Test.Own(WCFExtend.OpenWCFClient<EchoClient>($"127.0.0.1:{Port}")).Service;
             Assert.Equal("aye", Test.Finish(Begin(() => client.Echo("aye"))));
+            Assert.True(watch.Elapsed < GoodCall, $"a good call took {watch.Elapsed}");
         }
 
         private static string Call(string operation, JsonObject arguments) =>

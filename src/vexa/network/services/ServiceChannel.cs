@@ -24,7 +24,8 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     private const int ReceiveSize = 16 << 10;
 
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonObject?>> _waiting = new();
-    private readonly Lock _sending = new();
+    /// <summary>Held by the one send that is writing, so that frames never interleave; waiting for it takes no thread.</summary>
+    private readonly SemaphoreSlim _sending = new(1);
     private readonly SemaphoreSlim _calls = new(MostCallsAtOnce);
     private long _lastId;
     private volatile bool _closed;
@@ -32,7 +33,10 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     /// <summary>Runs a call of the other end. A failure goes back as a fault.</summary>
     public Func<string?, JsonNode?, JsonNode?> Serve { get; set; } = (_, _) => throw new ServiceFault("没有回调对象");
 
-    /// <summary>How long a send may wait for an other end that reads nothing; then the connection ends.</summary>
+    /// <summary>
+    /// How long one frame may take to go out to an other end that reads nothing; then the connection ends. The wait takes no
+    /// thread, so a crowd of such ends holds none.
+    /// </summary>
     internal static TimeSpan SendPatience { get; set; } = Contract.Patience;
 
     /// <summary>
@@ -48,7 +52,6 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     public void Start()
     {
         socket.NoDelay = true;
-        socket.SendTimeout = (int)SendPatience.TotalMilliseconds;
         _ = Task.Run(ReadAsync);
     }
 
@@ -60,7 +63,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         {
             if (_closed)
                 throw Broken();
-            Send(new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments });
+            SendAsync(new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }).GetAwaiter().GetResult();
             if (!answer.Wait(Contract.Patience))
                 throw new TimeoutException("网络超时" + Contract.Patience);
 
@@ -83,21 +86,30 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
 
     private static IOException Broken() => new("服务连接已断开");
 
-    private void Send(JsonObject message)
+    /// <summary>Sends one whole frame after those that came before it.</summary>
+    private async Task SendAsync(JsonObject message)
     {
-        var payload = Encoding.UTF8.GetBytes(message.ToJsonString());
-        if (payload.Length > StickPackage.MaxPayloadLength)
-            throw new InvalidOperationException("缓冲区过小：当前字节长度为" + payload.Length);
+        var frame = Encoding.UTF8.GetBytes(message.ToJsonString());
+        if (frame.Length > StickPackage.MaxPayloadLength)
+            throw new InvalidOperationException("缓冲区过小：当前字节长度为" + frame.Length);
+        StickPackage.EncryptionPackage(ref frame);
 
+        await _sending.WaitAsync().ConfigureAwait(false);
         try
         {
-            lock (_sending)
-                StickPackage.Send(socket, payload);
+            using var patience = new CancellationTokenSource(SendPatience);
+            for (var sent = 0; sent < frame.Length;)
+                sent += await socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, patience.Token).ConfigureAwait(false);
         }
-        catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
+        catch (Exception failure) when (failure is SocketException or ObjectDisposedException or OperationCanceledException)
         {
+            // Part of a frame may have gone out: nothing else can follow it on this connection.
             Dispose();
             throw Broken();
+        }
+        finally
+        {
+            _sending.Release();
         }
     }
 
@@ -159,11 +171,11 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         if (message.ContainsKey("operation"))
         {
             await _calls.WaitAsync();
-            _ = Task.Run(() =>
+            _ = Task.Run(async () =>
             {
                 try
                 {
-                    Answer(id, message);
+                    await AnswerAsync(id, message);
                 }
                 finally
                 {
@@ -177,15 +189,15 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         }
     }
 
-    private void Answer(long id, JsonObject call)
+    private async Task AnswerAsync(long id, JsonObject call)
     {
         try
         {
-            Send(new JsonObject { ["id"] = id, ["result"] = Serve((string?)call["operation"], call["arguments"]) });
+            await SendAsync(new JsonObject { ["id"] = id, ["result"] = Serve((string?)call["operation"], call["arguments"]) });
         }
         catch (Exception failure) when (!_closed)
         {
-            Send(new JsonObject { ["id"] = id, ["fault"] = failure.Message });
+            await SendAsync(new JsonObject { ["id"] = id, ["fault"] = failure.Message });
         }
     }
 }
