@@ -9,8 +9,8 @@ public partial class UNGZIP
     private const int MiB = 1 << 20;
     private const int WorkerCacheLimit = 10 * MiB;
 
-    // Deflate makes at most 258 bytes of two bits, and a stored entry is its own size: an entry that declares more than this
-    // many times its compressed length is lying, and is refused before room is made for it.
+    // Deflate spends at least two bits on a run of 258 bytes, and a stored entry is as long as its data: an entry that declares
+    // more than this many times its compressed length is lying, and is refused before room is made for it.
     private const int MostInflation = 1032;
 
     /// <summary>Does a worker's job on an extraction that has begun, as a step routine that lets frames through.</summary>
