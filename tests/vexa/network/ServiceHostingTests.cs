@@ -6,6 +6,7 @@ using System.Runtime.Serialization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Vexa.ExtendFunction;
+using Vexa.Network;
 using Vexa.Network.Services;
 
 namespace VexaTests.Network;
@@ -104,6 +105,12 @@ public sealed class ServiceHostingTests : NetworkTest
         Ask("Calc/Count", "");
         Assert.Equal((200, """{"CountResult":1}"""), Ask("Calc/Count", ""));
         Assert.Equal((500, """{"fault":"no such sum"}"""), Ask("Calc/Fail", ""));
+
+        // The framed links' longest payload is theirs alone.
+        var most = StickPackage.MaxPayloadLength;
+        AtEnd(() => StickPackage.MaxPayloadLength = most);
+        StickPackage.MaxPayloadLength = 100;
+        Assert.Equal((200, """{"AddResult":5}"""), Ask("Calc/Add", $$"""{"a": 2, "b": 3, "note": "{{new string('~', 1000)}}"}"""));
     }
 
     [Fact]
@@ -176,32 +183,62 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
-    public void A_long_streamed_reply_reaches_a_caller_that_takes_it_slowly()
+    public void A_long_reply_reaches_a_caller_that_takes_it_slowly_by_http_and_by_tcp()
     {
-        var patience = HttpServiceListener.Patience;
-        AtEnd(() => HttpServiceListener.Patience = patience);
-        HttpServiceListener.Patience = TimeSpan.FromMilliseconds(500);
+        var patience = (HttpServiceListener.Patience, ServiceChannel.SendPatience);
+        AtEnd(() => (HttpServiceListener.Patience, ServiceChannel.SendPatience) = patience);
+        var shortly = TimeSpan.FromMilliseconds(500);
+        (HttpServiceListener.Patience, ServiceChannel.SendPatience) = (shortly, shortly);
         Own(WCFExtend.OpenWCFHttpService<Chart>(Port, "charts"));
-        const int Length = 20 << 20;
+        Own(WCFExtend.OpenWCFService<Chart>(Port + 2, null));
 
         // Far more than the system's buffers hold, taken a little each frame: the whole takes seconds, no piece long. One that
         // takes nothing is cut, as the table of hostile peers shows.
-        var reader = Own(new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 16 << 10 });
-        reader.Connect(Loopback(Port));
+        const int Length = 20 << 20;
+        var web = SlowCaller(Port);
         var body = $$"""{"length": {{Length}}}""";
-        reader.Send(Encoding.ASCII.GetBytes(
+        web.Send(Encoding.ASCII.GetBytes(
             $"POST /Chart/Draw HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"));
-
-        var (reply, last, piece, watch) = (new MemoryStream(), -1, new byte[16 << 10], Stopwatch.StartNew());
-        StepUntil(() =>
-        {
-            if (reader.Poll(0, SelectMode.SelectRead))
-                reply.Write(piece, 0, last = reader.Receive(piece));
-            return last == 0;
-        });
+        var watch = Stopwatch.StartNew();
+        var reply = TakeSlowly(web, long.MaxValue);
         Assert.True(reply.Length > Length, $"{reply.Length} bytes came");
-        Assert.EndsWith("~\"}\r\n0\r\n\r\n", Encoding.ASCII.GetString(reply.ToArray()[^100..]));
-        Assert.True(watch.Elapsed > 2 * HttpServiceListener.Patience);
+        Assert.EndsWith("~\"}\r\n0\r\n\r\n", Encoding.ASCII.GetString(reply[^100..]));
+        Assert.True(watch.Elapsed > 2 * shortly);
+
+        // A frame holds at most 16 MiB.
+        const int Shorter = 12 << 20;
+        var tcp = SlowCaller(Port + 3);
+        tcp.Send(Call(0, "$open", new JsonObject { ["path"] = "/Chart/" }));
+        Assert.Null(JsonNode.Parse(ReadFrame(tcp).bytes)!["result"]);
+        tcp.Send(Call(1, "Draw", new JsonObject { ["length"] = Shorter }));
+        watch.Restart();
+        var frame = TakeSlowly(tcp, 8 + Shorter + """{"id":1,"result":""}""".Length);
+        Assert.Equal(8 + Shorter + 20, frame.Length);
+        Assert.EndsWith("~\"}", Encoding.ASCII.GetString(frame[^100..]));
+        Assert.True(watch.Elapsed > 2 * shortly);
+
+        Socket SlowCaller(int port)
+        {
+            var socket = Own(new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 16 << 10 });
+            socket.Connect(Loopback(port));
+            return socket;
+        }
+
+        // One receive a frame, until the end or so many bytes.
+        byte[] TakeSlowly(Socket socket, long most)
+        {
+            var (taken, last, piece) = (new MemoryStream(), -1, new byte[16 << 10]);
+            StepUntil(() =>
+            {
+                if (socket.Poll(0, SelectMode.SelectRead))
+                    taken.Write(piece, 0, last = socket.Receive(piece, (int)long.Min(piece.Length, most - taken.Length), SocketFlags.None));
+                return last == 0 || taken.Length == most;
+            });
+            return taken.ToArray();
+        }
+
+        static byte[] Call(int id, string operation, JsonObject arguments) => Frame(Encoding.UTF8.GetBytes(
+            new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString()));
     }
 
     [Fact]

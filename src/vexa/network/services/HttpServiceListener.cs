@@ -18,6 +18,9 @@ internal sealed class HttpServiceListener : IDisposable
     /// </summary>
     private const int MostRunningAtOnce = 32;
 
+    /// <summary>The longest body of a call, its arguments' JSON; far beyond what a call of a service on the same network sends.</summary>
+    private const int LongestBody = 16 << 20;
+
     private static readonly HttpClient Callbacks =
         new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
 
@@ -51,7 +54,7 @@ internal sealed class HttpServiceListener : IDisposable
     /// <summary>A caller that stops sending, or says it will send more than any call may carry, gets no further.</summary>
     private static async Task<byte[]> ReadBodyAsync(HttpListenerRequest request)
     {
-        if (request.ContentLength64 > StickPackage.MaxPayloadLength)
+        if (request.ContentLength64 > LongestBody)
             throw new ServiceFault("请求过大");
 
         using var body = new MemoryStream();
@@ -59,7 +62,7 @@ internal sealed class HttpServiceListener : IDisposable
         while (await Transfer.WithinAsync(request.InputStream.ReadAsync(piece).AsTask(), Patience) is > 0 and var count)
         {
             body.Write(piece, 0, count);
-            if (body.Length > StickPackage.MaxPayloadLength)
+            if (body.Length > LongestBody)
                 throw new ServiceFault("请求过大");
         }
         return body.ToArray();
