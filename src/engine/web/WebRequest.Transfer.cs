@@ -171,7 +171,9 @@ public sealed partial class WebRequest
 
         protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancel)
         {
-            await using var source = await _body.ReadAsStreamAsync(cancel);
+            // The body's own stream, which it keeps: a redirect that keeps the method sends it again.
+            var source = await _body.ReadAsStreamAsync(cancel);
+            source.Position = 0;
             var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
             try
             {

@@ -130,9 +130,13 @@ public sealed class WebRequestTests : EngineTest
             _server.On("/same", new HttpReply("keep yours", 304)),
         ];
 
+        var echo = _server.On("/echo", call => new HttpReply(call.Text));
+        _server.On("/post-moved", new HttpReply("", 307) { Headers = [("Location", echo)] });
+
         var moved = new MemoryStream();
         Assert.True(WebRequest.Download(_server.Url("/moved"), moved).Wait() is { Failed: false, Status: 200 });
         Assert.Equal("here", Encoding.UTF8.GetString(moved.ToArray()));
+        Assert.Equal("cargo", WebRequest.Post(_server.Url("/post-moved"), "cargo"u8.ToArray()).Wait().Text);
         Assert.All(nowhere, url =>
         {
             var destination = new MemoryStream();
