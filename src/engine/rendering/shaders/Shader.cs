@@ -6,9 +6,9 @@ namespace Korvane.Engine.Rendering;
 /// <summary>The passes of a ".shader" file. A pass is compiled when it is first drawn with a set of keywords.</summary>
 public sealed partial class Shader : DeviceAsset
 {
-    private readonly ShaderSource _source;
     private const double FirstRetry = 1, LongestRetry = 60;
 
+    private readonly ShaderSource _source;
     private readonly Dictionary<(int Pass, int Keywords), IDeviceProgram?> _programs = [];
     private readonly Dictionary<(int Pass, int Keywords), (double At, double Wait)> _retries = [];
 
