@@ -61,13 +61,32 @@ internal sealed class LineEditor
     /// </summary>
     public void Insert(string typed, int limit = 0)
     {
-        var clean = string.Concat(typed.ReplaceLineEndings(" ").Replace('\t', ' ').Where(character => !char.IsControl(character)));
-        var (start, rest) = (SelectionStart, Text.Remove(SelectionStart, SelectionEnd - SelectionStart));
-        if (limit > 0 && rest.Length + clean.Length > limit)
-            clean = clean[..StartOfCharacter(clean, limit - rest.Length)];
+        var clean = WithoutControls(typed.ReplaceLineEndings(" ").Replace('\t', ' '));
+        var (start, end) = (SelectionStart, SelectionEnd);
+        var kept = Text.Length - (end - start);
+        if (limit > 0 && kept + clean.Length > limit)
+            clean = clean[..StartOfCharacter(clean, limit - kept)];
 
-        Text = rest.Insert(start, clean);
+        // One copy of the text for each change: a long text is copied once, not twice.
+        Text = string.Concat(Text.AsSpan(0, start), clean, Text.AsSpan(end));
         Anchor = Caret = start + clean.Length;
+    }
+
+    private static string WithoutControls(string text)
+    {
+        var span = text.AsSpan();
+        if (span.IndexOfAnyInRange('\0', '\u001F') < 0 && span.IndexOfAnyInRange('\u007F', '\u009F') < 0)
+            return text;
+
+        return string.Create(text.Length - text.Count(char.IsControl), text, static (clean, text) =>
+        {
+            var at = 0;
+            foreach (var character in text)
+            {
+                if (!char.IsControl(character))
+                    clean[at++] = character;
+            }
+        });
     }
 
     /// <summary>
