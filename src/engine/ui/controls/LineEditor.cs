@@ -90,8 +90,8 @@ internal sealed class LineEditor
     }
 
     /// <summary>
-    /// The last boundary between characters that is not behind an index inside the text. The search starts a little before the
-    /// index, where a boundary is sure whatever comes before it, so its cost does not grow with the text before the caret.
+    /// The last boundary between characters that is not behind an index inside the text. The search starts at the nearest place
+    /// before the index where a boundary is sure whatever comes before it, so its cost does not grow with the text before it.
     /// </summary>
     internal static int StartOfCharacter(string text, int index)
     {
