@@ -98,7 +98,8 @@ public sealed class InputFieldTests : ControlTest
         // As with a short text, a step scrolls only as far as the caret needs.
         string[] steps =
         [
-            .. Enumerable.Repeat("^Left", 300), .. Enumerable.Repeat("Right", 400), "Home", .. Enumerable.Repeat("^+Right", 300),
+            .. Enumerable.Repeat("^Left", 300), .. Enumerable.Repeat("Right", 400), "Home",
+            .. Enumerable.Repeat("^+Right", 300),
             "'x", .. Enumerable.Repeat("Right", 600), "End", .. Enumerable.Repeat("Left", 600),
         ];
         var edges = (Left: viewport.Rect.X, Right: viewport.Rect.MaxX - _field.Caret!.Rectangle.Size.X);
@@ -119,8 +120,20 @@ public sealed class InputFieldTests : ControlTest
                 Assert.True(MathF.Abs(Math.Clamp(before[index - from], edges.Left, edges.Right) - caret) < 0.01f, step);
         }
 
-        float[] Places() =>
-            [.. Enumerable.Range(0, display.Text.Length + 1).Select(i => viewport.PointToLocal(display.Rectangle.PointToWorld(display.CaretAt(i).Min.WithZ())).X)];
+        // A click and the input method work in the piece as in a short text.
+        var shownCaret = Array.FindIndex(Places(), x => MathF.Abs(x - _field.Caret.Rectangle.RectIn(viewport).X) < 0.001f);
+        var text = _field.Text;
+        Click(display.Rectangle.LocalToScreen(display.CaretAt(shownCaret + 3).Min + new Vector2(0.5f, 5f)));
+        Send(new InputEvent(InputKind.Composition) { Text = "jian" });
+        var clicked = _field.ShownFrom + shownCaret + 3;
+        var (head, tail) = (text[.._field.ShownFrom], text[(_field.ShownFrom + display.Text.Length - "jian".Length)..]);
+        Assert.Equal((text, text[..clicked] + "jian" + text[clicked..]), (_field.Text, head + display.Text + tail));
+        Send(InputEvent.Typed("舰"));
+        Assert.Equal(text[..clicked] + "舰" + text[clicked..], _field.Text);
+
+        float[] Places() => [.. Enumerable.Range(0, display.Text.Length + 1).Select(Place)];
+
+        float Place(int index) => viewport.PointToLocal(display.Rectangle.PointToWorld(display.CaretAt(index).Min.WithZ())).X;
     }
 
     [Fact]

@@ -293,7 +293,8 @@ public class InputField : Control, IOnUpdateSelected, IOnPotentialDrag, IOnDrag,
     /// </summary>
     private (int From, int To) Piece(Label display, int length, int caret)
     {
-        var around = Math.Max(LeastShownAround, (int)MathF.Min(display.Rectangle.Size.X * EmsInAUnit / MathF.Max(display.FontSize, 1f), 1 << 20));
+        var ems = display.Rectangle.Size.X * EmsInAUnit / MathF.Max(display.FontSize, 1f);
+        var around = Math.Max(LeastShownAround, (int)MathF.Min(ems, 1 << 20));
         if (length <= 2 * around)
             return (0, length);
 

@@ -84,7 +84,9 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
 
     private RectangleTransform View => Viewport.IsAlive() ? Viewport : Rectangle;
 
-    /// <summary>Sets <see cref="NormalisedPosition"/> along one axis and stops the movement along it; ignores NaN and infinities.</summary>
+    /// <summary>
+    /// Sets <see cref="NormalisedPosition"/> along one axis and stops the movement along it; ignores NaN and infinities.
+    /// </summary>
     public void ScrollTo(Axis axis, float normalised)
     {
         if (!Content.IsAlive() || !float.IsFinite(normalised))
