@@ -55,32 +55,25 @@ public static class SigningKey
     }
 
     /// <summary>
-    /// Makes a key and puts it in place only when no file is there yet. Two packers that both found none keep the first one's
-    /// key, so the public half that either writes for the app is that of the one key.
+    /// Makes a key unless another packer has made it meanwhile: packers of other sites may share it. One at a time looks and
+    /// makes, so whoever comes second signs with the first one's key and writes its public half for the app.
     /// </summary>
     private static ECDsa Create(string path, Action? made)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using (var key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
+        using (FileLock.Take($"{path}.lock", $"the key {path}", FileLock.Patience, tell: null))
         {
+            if (Open(path) is { } theirs)
+                return theirs;
+
             // Written aside: a packer that dies half-way leaves no empty key behind to fail every later pack.
+            using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
             using var file = new AtomicFile.Pending(path);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(file.Stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             file.Stream.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
-            file.Stream.Flush(flushToDisk: true);
-            var aside = file.Stream.Name;
-            file.Stream.Dispose();
-            try
-            {
-                File.Move(aside, path, overwrite: false);
-                made?.Invoke();
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Another packer was first. Its key is the one.
-            }
+            file.Commit();
         }
+        made?.Invoke();
         return Open(path)!;
     }
 }

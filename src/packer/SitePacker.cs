@@ -48,7 +48,7 @@ public static class SitePacker
         var ship = options.Ship is null ? null : Path.Combine(options.Ship, "Bundles");
         CheckLengths(options, plain, bundles, ship);
 
-        using var siteLock = SiteLock.Take(options.Site, patience ?? SiteLock.Patience, tell);
+        using var siteLock = FileLock.Take(FileLock.OfSite(options.Site), options.Site, patience ?? FileLock.Patience, tell);
         using var key = existingKey ?? SigningKey.OpenOrCreate(options.PrivateKey, () => tell?.Invoke(
             $"Made a new signing key in {options.PrivateKey}. The app takes only what it signs, so it needs the key's public half: "
             + (options.PublicKey is null ? "write it with --public-key FILE." : $"it is in {options.PublicKey}.")));

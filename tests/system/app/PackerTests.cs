@@ -123,7 +123,7 @@ public sealed class PackerTests : IDisposable
         var before = Snapshot();
         var waiting = new TaskCompletionSource();
         Task<CatalogueBody> second;
-        using (Hold(SiteLock.PathOf(Good.Site)))
+        using (Hold(FileLock.OfSite(Good.Site)))
         {
             var busy = Assert.Throws<InvalidDataException>(() => SitePacker.Pack(Good, patience: TimeSpan.FromMilliseconds(200)));
             Assert.Contains("Another packer has held", busy.Message);
@@ -139,7 +139,7 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void ALockLeftByAKilledPackerStopsNobody()
     {
-        var lockFile = SiteLock.PathOf(Good.Site);
+        var lockFile = FileLock.OfSite(Good.Site);
         // One process that holds the lock and is killed with it, as a packer would be.
         var holder = Process.Start(new ProcessStartInfo("bash", ["-c", "exec 9<>\"$0\" && flock 9 && exec sleep 600", lockFile]))!;
         try
