@@ -46,7 +46,7 @@ internal sealed class FileLock : IDisposable
             catch (IOException) when (File.Exists(path))
             {
                 throw new InvalidDataException(
-                    $"Another packer has held {held} (the lock {path}) for over {patience.TotalSeconds:0.#} s; nothing was packed. Try again once it has finished.");
+                    $"Another packer has held {held} (the lock {path}) for over {patience.TotalSeconds:0.#} s. Try again once it has finished.");
             }
         }
     }

@@ -37,7 +37,7 @@ public static class SitePacker
         if (!assets.Exists(asset => asset.Path == HotResourceList))
         {
             throw new InvalidDataException(
-                $"--content {options.Content} has no {HotResourceList}, which the app loads at every start (it may be empty); nothing was packed.");
+                $"--content {options.Content} has no {HotResourceList}, which the app loads at every start (it may be empty).");
         }
         var plain = options.Files is null ? [] : SourceFile.ReadAll(options.Files, "--files");
         var hotFix = options.HotFix is null ? null : HotFixAssembly.Read(options.HotFix);
