@@ -45,7 +45,7 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
         return pending.TrueForAll(task => task.IsCompletedSuccessfully) ? Task.CompletedTask : Task.WhenAll(pending);
     }
 
-    /// <summary>The pictures that came out of prepared files since the last call, and are still to be sent to the device.</summary>
+    /// <summary>The pictures that were loaded since the last call, and are still to be sent to the device.</summary>
     public List<Texture> TakeArrivedPictures()
     {
         var arrived = _arrivedPictures.ToList();
@@ -77,10 +77,13 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
             throw new InvalidDataException($"'{name}' is wanted from {bundle.Name}, which no load has prepared.");
 
         // What the catalogue does not list as a need is unpacked here, on the main thread.
-        var file = open.TakeUnpacked(name, out var unpacked) ? unpacked : open.Archive.Result.Open(name, this);
-        if (file?.Imported is Texture picture)
+        return open.TakeUnpacked(name, out var unpacked) ? unpacked : open.Archive.Result.Open(name, this);
+    }
+
+    private protected override void OnImported(Asset asset)
+    {
+        if (asset is Texture picture and not RenderTarget)
             _arrivedPictures.Add(picture);
-        return file;
     }
 
     protected override Asset? LoadElsewhere(string name) => BuiltIn.Load<Asset>(name);
