@@ -144,6 +144,32 @@ public sealed class ContentUpdateTests : EngineTest
     }
 
     [Fact]
+    public void AnUpdateThatLandsWhileTheLocalCatalogueIsReadStaysInUse()
+    {
+        Update();
+        StartApp();
+        Assert.True(Finish(ContentDelivery.Initialise()).Result);
+        _site.Publish(("Orders.txt", "advance"));
+
+        var (state, gate, read) = (Host.Module<DeliveryState>(), new TaskCompletionSource(), false);
+        var readLocal = state.ReadLocal;
+        state.ReadLocal = async () =>
+        {
+            var local = await readLocal();
+            read = true;
+            await gate.Task;
+            return local;
+        };
+        var initialise = ContentDelivery.Initialise();
+        StepUntil(() => read);
+        Assert.True(Finish(ContentDelivery.UpdateCatalogues([Catalogue.FileName])).Succeeded);
+        gate.SetResult();
+
+        Assert.True(Finish(initialise).Result);
+        Assert.Equal("advance", Finish(ContentDelivery.Load<TextAsset>("Orders")).Result!.Text);
+    }
+
+    [Fact]
     public void AHostThatSendsMoreThanTheLimitIsReadNoFurther()
     {
         var flood = new byte[LargeFile];
@@ -231,6 +257,31 @@ public sealed class ContentUpdateTests : EngineTest
         Assert.True(load.Succeeded, load.Failure?.Message);
         Assert.InRange(allocated, 0, LargeFile / 8);
         Assert.Single(_site.BundlesFetched, "Charts");
+    }
+
+    [Fact]
+    public void ABundleThatArrivesAfterItsLoadWasReleasedIsLetGoOfWithinASecond()
+    {
+        _site.Publish(
+            ("Charts/North.txt", "north"),
+            ("Charts/Soundings.txt", Convert.ToBase64String(RandomNumberGenerator.GetBytes(LargeFile))));
+        Update();
+        var gate = new TaskCompletionSource();
+        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal)
+            ? _site.Serve(call) with { PauseAfter = (LargeFile / 2, gate.Task) }
+            : _site.Serve(call);
+
+        var load = ContentDelivery.Load<TextAsset>("North");
+        StepUntil(() => _site.BundlesFetched.Contains("Charts"));
+        load.Release();
+        StepSeconds(2);
+        var opened = Host.Module<DeliveryState>().Library.Opened;
+        Assert.Single(opened);
+
+        gate.SetResult();
+        StepUntil(() => opened.Values.All(bundle => bundle.Archive.IsCompleted));
+        StepSeconds(1);
+        Assert.Empty(opened);
     }
 
     [Fact]
