@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
+using Korvane.Engine.Platform;
 
 namespace Korvane.Engine.Rendering;
 
@@ -8,9 +9,6 @@ namespace Korvane.Engine.Rendering;
 internal sealed class PngReader
 {
     private const int LargestSide = 16384;
-
-    // A deflate stream gives at most 258 bytes for every two bits that it holds.
-    private const int LargestExpansion = 1032;
     private const int Grey = 0, Rgb = 2, Indexed = 3, GreyAlpha = 4, Rgba = 6;
 
     private static readonly (int X, int Y, int StepX, int StepY)[] Plain = [(0, 0, 1, 1)];
@@ -97,7 +95,7 @@ internal sealed class PngReader
     private byte[] ReadPixels()
     {
         // A header can claim any size: the picture is made only once the data can hold all of its rows.
-        Check(Passes().Sum(pass => (long)pass.Rows * pass.Length) <= _packed.Length * LargestExpansion, "has too few rows");
+        Check(Passes().Sum(pass => (long)pass.Rows * pass.Length) <= _packed.Length * Deflate.LargestExpansion, "has too few rows");
 
         var bytes = new byte[_width * _height * 4];
         var pixels = MemoryMarshal.Cast<byte, ByteColour>(bytes.AsSpan());
