@@ -42,7 +42,7 @@ internal sealed class BehaviourBenchmark : Benchmark
         {
         }
 
-        protected override void OnFrame()
+        protected internal override void OnFrame()
         {
         }
     }

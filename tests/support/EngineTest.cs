@@ -88,6 +88,14 @@ public abstract class EngineTest : IDisposable
         return operation;
     }
 
+    /// <summary>A file that is read, copied or parsed on the main thread shows here as at least its size.</summary>
+    protected static long AllocatedOnTheMainThread(Action frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frames();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     /// <summary>Hands input to the window and runs the frame that receives it.</summary>
     protected void Send(params ReadOnlySpan<InputEvent> events)
     {

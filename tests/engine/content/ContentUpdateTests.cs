@@ -315,14 +315,6 @@ public sealed class ContentUpdateTests : EngineTest
         Assert.Throws<InvalidDataException>(() => _site.Publish(("Orders.json", "{}")));
     }
 
-    /// <summary>A file that is read, copied or parsed on the main thread shows here as at least its size.</summary>
-    private static long AllocatedOnTheMainThread(Action frames)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        frames();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     private void StartApp()
     {
         Restart(_site.Trust);

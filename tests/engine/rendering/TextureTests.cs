@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Korvane.Engine.Content;
 using Korvane.Engine.Rendering;
 
@@ -61,6 +62,45 @@ public sealed class TextureTests : EngineTest
             Assert.Throws<InvalidDataException>(() => Texture.FromPng(damaged));
             Assert.Throws<InvalidDataException>(() => Texture.FromPng(file.AsSpan(0, i)));
         }
+    }
+
+    [Fact]
+    public void AHeaderIsBelievedOnlyAsFarAsTheDataCanHoldItsRows()
+    {
+        // At the largest side and as tightly packed as deflate can be: this loads.
+        const int Side = 16384, Rows = 256;
+        var packed = PngWriter.Write(Side, Rows, new byte[Side * Rows * 4]);
+        Assert.InRange(Rows * (1 + Side * 4L) / packed.Length, 1000, 1032);
+        Assert.Equal(Rows, Texture.FromPng(packed).Height);
+
+        // The same data under a header that claims every row of the largest picture.
+        var claim = packed.ToArray();
+        BinaryPrimitives.WriteInt32BigEndian(claim.AsSpan(20), Side);
+        BinaryPrimitives.WriteUInt32BigEndian(claim.AsSpan(29), PngWriter.Crc(claim.AsSpan(12, 17)));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var failure = Assert.Throws<InvalidDataException>(() => Texture.FromPng(claim));
+        Assert.Contains("too few rows", failure.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+    }
+
+    [Theory]
+    [InlineData("[512, 256]", null)]
+    [InlineData("[0, -5]", "0 x -5")]
+    [InlineData("[4, 0, \"RgbaFloat\"]", "4 x 0")]
+    public void AStoredRenderTargetIsCheckedLikeOneThatCodeMakes(string shape, string? problem)
+    {
+        var library = Library(("Targets/Mirror.asset.json", $$"""{ "type": "RenderTarget", "shape": {{shape}} }"""));
+        if (problem is null)
+        {
+            var target = library.Require<RenderTarget>("Targets/Mirror");
+            Assert.Equal((512, 256, 24), (target.Width, target.Height, target.Description.DepthBits));
+            return;
+        }
+
+        var failure = Assert.Throws<AssetException>(() => library.Load<RenderTarget>("Targets/Mirror"));
+        Assert.StartsWith("Targets/Mirror.asset.json: $.shape: ", failure.Message);
+        Assert.Contains(problem, failure.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTarget(0, -5));
     }
 
     [Fact]

@@ -6,4 +6,7 @@ namespace Korvane.Engine.Content;
 public sealed record AssetFile(string Path, byte[] Bytes, AssetLibrary Library)
 {
     public string Name => AssetKinds.NameOf(Path);
+
+    /// <summary>The asset, where a worker thread has made it already.</summary>
+    internal Asset? Imported { get; init; }
 }

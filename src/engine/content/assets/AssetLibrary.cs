@@ -62,6 +62,11 @@ public abstract class AssetLibrary
     /// <summary>The file of a name, or null.</summary>
     protected abstract AssetFile? Open(string name);
 
+    /// <summary>Told of each asset that a file of this library has become.</summary>
+    private protected virtual void OnImported(Asset asset)
+    {
+    }
+
     /// <summary>Asked for a name that has no file here. The result stays its own library's.</summary>
     protected virtual Asset? LoadElsewhere(string name) => null;
 
@@ -76,7 +81,9 @@ public abstract class AssetLibrary
 
         try
         {
-            return _loaded[name] = AssetKinds.Import(file);
+            var asset = _loaded[name] = AssetKinds.Import(file);
+            OnImported(asset);
+            return asset;
         }
         finally
         {

@@ -10,14 +10,19 @@ internal sealed class AssetArchive(byte[] bytes)
 
     public IEnumerable<string> Names => _entries.Keys;
 
+    /// <summary>Any thread may call this.</summary>
     public AssetFile? Open(string name, AssetLibrary library)
     {
         if (!_entries.TryGetValue(name, out var entry))
             return null;
 
-        using var stream = entry.Open();
-        var contents = new byte[entry.Length];
-        stream.ReadExactly(contents);
-        return new AssetFile(entry.FullName, contents, library);
+        // The entries share the archive's stream.
+        lock (_entries)
+        {
+            using var stream = entry.Open();
+            var contents = new byte[entry.Length];
+            stream.ReadExactly(contents);
+            return new AssetFile(entry.FullName, contents, library);
+        }
     }
 }

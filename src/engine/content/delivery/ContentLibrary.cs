@@ -1,9 +1,13 @@
+using System.Runtime.ExceptionServices;
+using Korvane.Engine.Rendering;
+
 namespace Korvane.Engine.Content;
 
 /// <summary>The assets of the catalogue in use, read from their bundles, with the built-in resources behind them.</summary>
 internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
 {
     private readonly Dictionary<BundleInfo, OpenBundle> _open = [];
+    private readonly List<Texture> _arrivedPictures = [];
 
     public Catalogue? Catalogue { get; set; }
 
@@ -39,28 +43,35 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
         [.. BundlesOf(Catalogue?.WithNeeds(names) ?? []).Select(SourceOf).Where(cache.NeedsDownload)];
 
     /// <summary>
-    /// Downloads, reads and checks, off the main thread, the bundles that loading an asset will open. A bundle that is on its
-    /// way already is waited for, not fetched or read again. The hold keeps them open until it is disposed.
+    /// Downloads, reads and checks, off the main thread, the bundles that loading an asset will open, and unpacks and decodes
+    /// there the files that it may load. A bundle or file that is on its way already is waited for, not fetched or read again.
+    /// The hold keeps them open until it is disposed.
     /// </summary>
     public Task Prepare(string name, Hold hold, CancellationToken cancel)
     {
-        List<Task<AssetArchive>> archives = [];
-        foreach (var bundle in BundlesOf(Catalogue!.WithNeeds([name]).Where(key => !HasLoaded(key))))
+        List<Task> pending = [];
+        foreach (var key in Catalogue!.WithNeeds([name]).Where(key => !HasLoaded(key)))
         {
+            var bundle = Catalogue.BundleOf(key)!;
             if (!_open.TryGetValue(bundle, out var open) || open.Archive is { IsFaulted: true } or { IsCanceled: true })
             {
                 var source = SourceOf(bundle);
                 _open[bundle] = open = new OpenBundle(Task.Run(() => cache.Obtain(source, cancel), cancel));
             }
             hold.Add(open);
-            archives.Add(open.Archive);
+            pending.Add(open.Archive);
+            pending.Add(open.Unpack(key, this, cancel));
         }
-        return archives.TrueForAll(archive => archive.IsCompletedSuccessfully) ? Task.CompletedTask : Task.WhenAll(archives);
+        return pending.TrueForAll(task => task.IsCompletedSuccessfully) ? Task.CompletedTask : Task.WhenAll(pending);
     }
 
-    /// <summary>Loads all that an asset needs, and what they need in turn. Its bundles must be prepared.</summary>
-    public List<Asset> NeedsOf(string name) =>
-        [.. Catalogue!.WithNeeds([name]).Where(need => need != name).Select(need => Load<Asset>(need)).OfType<Asset>()];
+    /// <summary>The pictures that were loaded since the last call, and are still to be sent to the device.</summary>
+    public List<Texture> TakeArrivedPictures()
+    {
+        var arrived = _arrivedPictures.ToList();
+        _arrivedPictures.Clear();
+        return arrived;
+    }
 
     /// <summary>
     /// Bundles stay in memory only for the loads that follow each other closely. Those that a load holds or that are still
@@ -68,6 +79,7 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
     /// </summary>
     public void CloseBundles()
     {
+        _arrivedPictures.Clear();
         foreach (var (bundle, open) in _open)
         {
             if (open is { Holders: 0, Archive.IsCompleted: true })
@@ -81,9 +93,17 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
         if (Catalogue?.BundleOf(name) is not { } bundle)
             return null;
 
-        return _open.TryGetValue(bundle, out var open) && open.Archive.IsCompletedSuccessfully
-            ? open.Archive.Result.Open(name, this)
-            : throw new InvalidDataException($"'{name}' is wanted from {bundle.Name}, which no load has prepared.");
+        if (!_open.TryGetValue(bundle, out var open) || !open.Archive.IsCompletedSuccessfully)
+            throw new InvalidDataException($"'{name}' is wanted from {bundle.Name}, which no load has prepared.");
+
+        // What the catalogue does not list as a need is unpacked here, on the main thread.
+        return open.TakeUnpacked(name, out var unpacked) ? unpacked : open.Archive.Result.Open(name, this);
+    }
+
+    private protected override void OnImported(Asset asset)
+    {
+        if (asset is Texture picture and not RenderTarget)
+            _arrivedPictures.Add(picture);
     }
 
     protected override Asset? LoadElsewhere(string name) => BuiltIn.Load<Asset>(name);
@@ -114,8 +134,46 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
 
     internal sealed class OpenBundle(Task<AssetArchive> archive)
     {
+        // A file that fails to import keeps its failure for the load that asks for it: the needs of the catalogue are a guess.
+        private readonly Dictionary<string, Task<(AssetFile? File, ExceptionDispatchInfo? Failure)>> _unpacked = [];
+
         public Task<AssetArchive> Archive { get; } = archive;
 
         public int Holders { get; set; }
+
+        /// <summary>Unpacks a file and imports what a worker can of it, once.</summary>
+        public Task Unpack(string name, AssetLibrary library, CancellationToken cancel)
+        {
+            if (!_unpacked.TryGetValue(name, out var unpacking) || unpacking is { IsFaulted: true } or { IsCanceled: true })
+            {
+                _unpacked[name] = unpacking = Task.Run<(AssetFile?, ExceptionDispatchInfo?)>(async () =>
+                {
+                    var archive = await Archive.ConfigureAwait(false);
+                    try
+                    {
+                        return (archive.Open(name, library) is { } file ? AssetKinds.ImportAhead(file) : null, null);
+                    }
+                    catch (Exception failure)
+                    {
+                        return (null, ExceptionDispatchInfo.Capture(failure));
+                    }
+                }, cancel);
+            }
+            return unpacking;
+        }
+
+        /// <summary>Hands over an unpacked file once: its asset is the library's from now on.</summary>
+        /// <exception cref="AssetException">The file is broken.</exception>
+        public bool TakeUnpacked(string name, out AssetFile? file)
+        {
+            file = null;
+            if (!_unpacked.TryGetValue(name, out var unpacking) || !unpacking.IsCompletedSuccessfully)
+                return false;
+
+            _unpacked.Remove(name);
+            unpacking.Result.Failure?.Throw();
+            file = unpacking.Result.File;
+            return true;
+        }
     }
 }

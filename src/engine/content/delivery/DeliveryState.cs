@@ -10,6 +10,7 @@ internal sealed class DeliveryState : EngineModule
 
     private readonly CancellationTokenSource _shutdown = new();
     private readonly List<AssetLibrary> _libraries;
+    private readonly List<object?[]> _arriving = [];
     private KeyIndex? _index;
     private string? _lastWarning;
     private Task? _initialising;
@@ -88,7 +89,7 @@ internal sealed class DeliveryState : EngineModule
     }
 
     public Task<EngineObject> Load(string key, Type type, CancellationToken cancel) =>
-        WithBundles(key, (library, name) => KeepNeeds(library.Require(name, type), library, name), cancel);
+        WithBundles(key, (library, name) => KeepNeeds(library.Require(name, type), library), cancel);
 
     /// <summary>
     /// Calls on the main thread once the bundles of the asset and of all that it needs are read and checked, and keeps them
@@ -110,17 +111,33 @@ internal sealed class DeliveryState : EngineModule
 
         cancel.ThrowIfCancellationRequested();
         _sweepWanted = true;
-        return use(library, name);
+        var result = use(library, name);
+
+        // The pictures were decoded on workers; what is left for the frames is to send them to the device. Meanwhile nothing
+        // holds them but this load.
+        var pictures = Library.TakeArrivedPictures();
+        object?[] arriving = [result, .. pictures];
+        _arriving.Add(arriving);
+        try
+        {
+            foreach (var picture in pictures)
+                await picture.UploadOverFrames(cancel);
+        }
+        finally
+        {
+            _arriving.Remove(arriving);
+        }
+        return result;
     }
 
     /// <summary>
-    /// A scene asset refers to its templates by name and reads them when it is opened, perhaps long after its bundles were let
-    /// go. Those that come out of bundles are loaded now, while the bundles are open, and kept as long as the scene asset.
+    /// A scene asset refers to its templates and assets by name and reads them when it is opened, perhaps long after its bundles
+    /// were let go. Reading it once now, while the bundles are open, loads what it refers to, which it keeps from then on.
     /// </summary>
-    private EngineObject KeepNeeds(EngineObject loaded, AssetLibrary library, string name)
+    private EngineObject KeepNeeds(EngineObject loaded, AssetLibrary library)
     {
         if (loaded is SceneAsset scene && library == Library)
-            scene.Needs.AddRange(Library.NeedsOf(name));
+            scene.CreateRoots().ForEach(root => root.DestroyNow());
         return loaded;
     }
 
@@ -138,7 +155,8 @@ internal sealed class DeliveryState : EngineModule
         Library.CloseBundles();
 
         var assets = _libraries.SelectMany(library => library.Assets).ToList();
-        var held = Handles.Select(handle => handle.Result).OfType<EngineObject>().ToHashSet();
+        var held = Handles.Select(handle => handle.Result).Concat(_arriving.SelectMany(load => load))
+            .OfType<EngineObject>().ToHashSet();
         if (assets.All(held.Contains))
             return;
 

@@ -5,7 +5,14 @@ internal sealed class GpuState : EngineModule
 {
     private static readonly Colour EmptyScreen = Colour.Black;
 
+    /// <summary>
+    /// What the pictures of loads may send to the device in one frame: the time that a software renderer takes for it stays far
+    /// below a frame, and a picture of 8192 x 8192 pixels still arrives within half a second.
+    /// </summary>
+    public const int UploadPerFrame = 16 << 20;
+
     private RenderTarget? _screen;
+    private (int Frame, int Left) _upload;
 
     public GpuState()
     {
@@ -65,6 +72,16 @@ internal sealed class GpuState : EngineModule
     public int DrawCallsLastFrame { get; private set; }
 
     private long DrawCallsBeforeFrame { get; set; }
+
+    /// <summary>Takes up to that many bytes of this frame's allowance for uploads, and returns what it took.</summary>
+    public int TakeUpload(long bytes)
+    {
+        if (_upload.Frame != Time.FrameCount)
+            _upload = (Time.FrameCount, UploadPerFrame);
+        var taken = (int)Math.Min(bytes, _upload.Left);
+        _upload.Left -= taken;
+        return taken;
+    }
 
     public void SetView(in Matrix4x4 view, in Matrix4x4 projection)
     {

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
+using Korvane.Engine.Platform;
 
 namespace Korvane.Engine.Rendering;
 
@@ -93,16 +94,17 @@ internal sealed class PngReader
 
     private byte[] ReadPixels()
     {
+        // A header can claim any size: the picture is made only once the data can hold all of its rows.
+        Check(Passes().Sum(pass => (long)pass.Rows * pass.Length) <= _packed.Length * Deflate.LargestExpansion, "has too few rows");
+
         var bytes = new byte[_width * _height * 4];
         var pixels = MemoryMarshal.Cast<byte, ByteColour>(bytes.AsSpan());
         _packed.Position = 0;
         using var rows = new ZLibStream(_packed, CompressionMode.Decompress);
-        foreach (var pass in _interlaced ? Interlaced : Plain)
+        foreach (var (pass, columns, _, length) in Passes())
         {
-            var columns = (_width - pass.X + pass.StepX - 1) / pass.StepX;
-            var length = 1 + (columns * _channels * _depth + 7) / 8;
             var (line, above) = (new byte[length], new byte[length]);
-            for (var y = pass.Y; columns > 0 && y < _height; y += pass.StepY, (line, above) = (above, line))
+            for (var y = pass.Y; y < _height; y += pass.StepY, (line, above) = (above, line))
             {
                 Check(rows.ReadAtLeast(line, length, throwOnEndOfStream: false) == length, "has too few rows");
                 Unfilter(line.AsSpan(1), above.AsSpan(1), line[0], Math.Max(_channels * _depth / 8, 1));
@@ -112,6 +114,14 @@ internal sealed class PngReader
         }
         return bytes;
     }
+
+    /// <summary>The passes that hold pixels, with the bytes of each of their rows, filter byte included.</summary>
+    private IEnumerable<((int X, int Y, int StepX, int StepY) Pass, int Columns, int Rows, int Length)> Passes() =>
+        from pass in _interlaced ? Interlaced : Plain
+        let columns = (_width - pass.X + pass.StepX - 1) / pass.StepX
+        let rows = (_height - pass.Y + pass.StepY - 1) / pass.StepY
+        where columns > 0 && rows > 0
+        select (pass, columns, rows, 1 + (columns * _channels * _depth + 7) / 8);
 
     private ByteColour PixelAt(ReadOnlySpan<byte> line, int first)
     {

@@ -20,7 +20,7 @@ public sealed class RenderTarget : Texture
     [Stored]
     private TextureDescription Shape
     {
-        set => Description = value with { DepthBits = 24, Mipmaps = Mipmaps };
+        set => Description = Checked(value with { DepthBits = 24, Mipmaps = Mipmaps });
     }
 
     /// <summary>A temporary target with whatever was last drawn into it. Hand it back with <see cref="Return"/>.</summary>

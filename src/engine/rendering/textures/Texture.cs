@@ -18,12 +18,7 @@ public class Texture : DeviceAsset
     }
 
     /// <inheritdoc cref="Texture(int, int, TextureFormat)"/>
-    public Texture(TextureDescription description)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(description.Width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(description.Height);
-        Description = description;
-    }
+    public Texture(TextureDescription description) => Description = Checked(description);
 
     private protected Texture() : this(1, 1)
     {
@@ -177,16 +172,45 @@ public class Texture : DeviceAsset
     /// <summary>The device's copy, up to date.</summary>
     internal IDeviceTexture Bind()
     {
+        var copy = Copy();
+        if (!_changed.IsEmpty)
+            copy.Write(_changed, Pixels.AsSpan(OffsetOf(_changed.X, _changed.Y)), Width);
+        _changed = default;
+        copy.SetSampling(Filter, Wrap, Mipmaps);
+        return copy;
+    }
+
+    /// <summary>
+    /// Sends the changes to the device a few rows a frame, within the frames' allowance for uploads, so that a large picture
+    /// holds up no frame. Whatever is left when the texture is drawn goes at once.
+    /// </summary>
+    internal async Task UploadOverFrames(CancellationToken cancel)
+    {
+        while (!IsDestroyed && Copy() is var copy && !_changed.IsEmpty)
+        {
+            var rowBytes = _changed.Width * Description.BytesPerPixel;
+            var rows = Math.Min(GpuState.Current.TakeUpload((long)_changed.Height * rowBytes) / rowBytes, _changed.Height);
+            if (rows > 0)
+            {
+                var part = _changed with { Height = rows };
+                copy.Write(part, Pixels.AsSpan(OffsetOf(part.X, part.Y)), Width);
+                _changed = _changed with { Y = part.MaxY, Height = _changed.Height - rows };
+            }
+            else
+            {
+                await Task.Yield();
+                cancel.ThrowIfCancellationRequested();
+            }
+        }
+    }
+
+    private IDeviceTexture Copy()
+    {
         if (_copy is null)
         {
             _copy = MoveIn().CreateTexture(Description);
             _changed = _pixels is null ? default : Area;
         }
-
-        if (!_changed.IsEmpty)
-            _copy.Write(_changed, Pixels.AsSpan(OffsetOf(_changed.X, _changed.Y)), Width);
-        _changed = default;
-        _copy.SetSampling(Filter, Wrap, Mipmaps);
         return _copy;
     }
 
@@ -202,6 +226,13 @@ public class Texture : DeviceAsset
         _copy?.Dispose();
         _copy = null;
     }
+
+    /// <summary>What a texture may be made from, whether by code or by a file.</summary>
+    private protected static TextureDescription Checked(TextureDescription description) =>
+        description is { Width: > 0, Height: > 0 }
+            ? description
+            : throw new ArgumentOutOfRangeException(
+                nameof(description), $"a texture of {description.Width} x {description.Height} pixels: both sides must be at least 1");
 
     /// <summary>The bytes in one row of a region.</summary>
     private protected int CheckRegion(PixelRect region, int bytes)

@@ -19,6 +19,9 @@ internal sealed class ObjectTreeReader(AssetFile file)
         return _roots[0];
     }
 
+    /// <inheritdoc cref="StoredReader.Referred"/>
+    public IReadOnlyCollection<Asset> Referred => _reader.Referred;
+
     public List<SceneObject> ReadScene()
     {
         var json = _reader.Parse();
@@ -43,7 +46,7 @@ internal sealed class ObjectTreeReader(AssetFile file)
         var isRectangle = StoredReader.Expect(json, JsonValueKind.Object).TryGetProperty("rect", out _)
             || (parent is RectangleTransform && !json.TryGetProperty("transform", out _));
         var built = json.TryGetProperty("template", out var template)
-            ? Copier.Copy(file.Library.Require<Template>(StoredReader.Text(template)).Root, parent)
+            ? Copier.Copy(((Template)_reader.Require(StoredReader.Text(template), typeof(Template))).Root, parent)
             : new SceneObject(Path.GetFileName(file.Name), isRectangle, parent);
 
         built.Name = NameOf(json) ?? built.Name;

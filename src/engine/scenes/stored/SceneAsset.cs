@@ -9,11 +9,20 @@ public sealed class SceneAsset : Asset
 
     internal SceneAsset(AssetFile file) => _file = file;
 
-    /// <summary>Assets that the scene's objects use, kept loaded while the scene asset lives so that opening it reads no more.</summary>
-    internal List<Asset> Needs { get; } = [];
+    /// <summary>
+    /// The assets that the file refers to, as found when it was last read. They stay loaded while the scene asset lives, so
+    /// that opening it again reads no more.
+    /// </summary>
+    internal IReadOnlyCollection<Asset> Needs { get; private set; } = [];
 
     /// <summary>The file's name without its folders.</summary>
     public string SceneName => Path.GetFileName(_file.Name);
 
-    internal List<SceneObject> CreateRoots() => new ObjectTreeReader(_file).ReadScene();
+    internal List<SceneObject> CreateRoots()
+    {
+        var reader = new ObjectTreeReader(_file);
+        var roots = reader.ReadScene();
+        Needs = [.. reader.Referred];
+        return roots;
+    }
 }

@@ -15,6 +15,18 @@ internal sealed class StoredReader(AssetFile file)
     /// <summary>Resolves a reference to an object of the same file; null where a file has no objects.</summary>
     public Func<string, EngineObject>? FindObject { get; set; }
 
+    /// <summary>The assets that the file has referred to by name so far, each whole: an atlas for one of its sprites.</summary>
+    public HashSet<Asset> Referred { get; } = [];
+
+    /// <summary>An asset or a part of one, by the name that the file gives.</summary>
+    public EngineObject Require(string name, Type type)
+    {
+        var found = file.Library.Require(name, type);
+        if (file.Library.Load<Asset>(name.Split('#')[0]) is { } whole)
+            Referred.Add(whole);
+        return found;
+    }
+
     public JsonElement Parse()
     {
         try
@@ -174,7 +186,7 @@ internal sealed class StoredReader(AssetFile file)
 
         var reference = Text(json);
         if (reference is not ['.' or '/', ..])
-            return file.Library.Require(reference, type);
+            return Require(reference, type);
 
         var (path, wanted) = reference.Split(':') is [var before, var typeName]
             ? (before, StoredTypes.Find(typeName, type))

@@ -9,10 +9,6 @@ public partial class UNGZIP
     private const int MiB = 1 << 20;
     private const int WorkerCacheLimit = 10 * MiB;
 
-    // Deflate spends at least two bits on a run of 258 bytes, and a stored entry is as long as its data: an entry that declares
-    // more than this many times its compressed length is lying, and is refused before room is made for it.
-    private const int MostInflation = 1032;
-
     /// <summary>Does a worker's job on an extraction that has begun, as a step routine that lets frames through.</summary>
     public IEnumerator UnZipOnMainThread()
     {
@@ -109,7 +105,8 @@ public partial class UNGZIP
                 throw new NotSupportedException($"加载数据大小超过{int.MaxValue}");
 
             var declared = (int)entry.Length;
-            if (declared > entry.CompressedLength * MostInflation)
+            // A stored entry is as long as its data, and a deflated one at most so many times its compressed length.
+            if (declared > entry.CompressedLength * Deflate.LargestExpansion)
             {
                 throw new InvalidDataException(
                     $"The entry '{entry.FullName}' declares {declared} bytes, more than its {entry.CompressedLength} compressed bytes hold.");
