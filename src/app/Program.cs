@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Korvane.Desktop;
+using Korvane.Engine;
 using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
 
@@ -31,6 +32,11 @@ internal static class Program
         {
             Console.Error.WriteLine(failure.Message);
             return 1;
+        }
+        finally
+        {
+            // What the log still holds goes out, unless nobody reads it: then the exit does not wait for ever.
+            Log.Flush();
         }
     }
 
