@@ -47,9 +47,8 @@ internal static class Program
         using var interrupt = CancelOn(PosixSignal.SIGINT, quit);
         using var terminate = CancelOn(PosixSignal.SIGTERM, quit);
 
-        var folders = new Folders(Folders.InstalledData, Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder)));
+        var folders = new Folders(Folders.InstalledData, PersistentFolder(options.DataFolder));
         var scene = FirstScene.Choose(options.Settings.GetValueOrDefault("scene"), folders);
-        Directory.CreateDirectory(folders.Persistent);
         Array.ForEach(SceneAssemblies, name => Assembly.Load(name));
 
         using var desktop = new DesktopParts(options.Window);
@@ -64,6 +63,23 @@ internal static class Program
 
         Stage.Open(BuiltIn.Require<SceneAsset>(scene));
         host.Run();
+    }
+
+    /// <summary>The full path of the folder that <c>--data</c> names, made if need be.</summary>
+    /// <exception cref="FormatException">It cannot be made or is no folder.</exception>
+    private static string PersistentFolder(string given)
+    {
+        try
+        {
+            var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(given));
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            var problem = File.Exists(given) ? "it is a file." : failure.Message;
+            throw new FormatException($"'--data' takes a folder that the app can make or use, not '{given}': {problem}");
+        }
     }
 
     private static PosixSignalRegistration CancelOn(PosixSignal signal, CancellationTokenSource quit) =>
