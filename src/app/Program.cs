@@ -14,6 +14,7 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
+        Log.TakeStandardOutput();
         try
         {
             var options = new Options(arguments);

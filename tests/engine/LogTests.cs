@@ -89,11 +89,17 @@ public sealed class LogTests
             Log.Output = broken;
             Log.Info("lost");
             Log.Output = output;
+            var printer = TextWriter.Synchronized(new LineWriter(output));
             Parallel.For(0, 4, thread =>
             {
                 for (var i = 0; i < 500; i++)
+                {
                     Log.Info($"{thread} {i}");
+                    printer.Write($"{thread} printed {i}{(i % 2 == 0 ? "\r\n" : "\n")}");
+                }
             });
+            printer.Write("do");
+            printer.WriteLine('n');
             Log.Warning("done");
             Assert.True(Log.Flush());
         }
@@ -102,12 +108,13 @@ public sealed class LogTests
             Log.Output = former;
         }
 
-        Assert.Equal("[Warning] done", output.Lines[^1]);
+        Assert.Equal(["don", "[Warning] done"], output.Lines[^2..]);
         for (var thread = 0; thread < 4; thread++)
         {
             var prefix = $"{thread} ";
             Assert.Equal(
-                Enumerable.Range(0, 500).Select(i => $"{thread} {i}"), output.Lines.Where(line => line.StartsWith(prefix)));
+                Enumerable.Range(0, 500).SelectMany(i => new[] { $"{thread} {i}", $"{thread} printed {i}" }),
+                output.Lines.Where(line => line.StartsWith(prefix)));
         }
     }
 
