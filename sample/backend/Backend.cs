@@ -23,7 +23,11 @@ public sealed class Backend : IAsyncDisposable
         _site = new PhysicalFileProvider(Path.GetFullPath(site));
 
         _web.Use((context, next) => Intercept?.Invoke(context, next) ?? next(context));
-        _web.UseStaticFiles(new StaticFileOptions { FileProvider = _site, ServeUnknownFileTypes = true });
+
+        // A path that goes on past a file names no file: the system refuses to open it, which would come back as a 500.
+        _web.UseWhen(
+            context => !context.Request.Path.Value!.EndsWith('/'),
+            files => files.UseStaticFiles(new StaticFileOptions { FileProvider = _site, ServeUnknownFileTypes = true }));
         _web.MapGet("/Config.json", Configuration);
         _web.MapGet($"{PackFolder}/DownloadAB.json", PackList);
         _web.MapPost("/korvane_account/account/account.do", CheckVersion);

@@ -16,7 +16,9 @@ internal sealed class Options
           --size WxH                    the window's size (1280x720)
           --config-host HOST[:PORT]     where the online configuration comes from
           --account-host HOST[:PORT]    where the version check goes
-          --set NAME=VALUE              any other setting (see docs/architecture.md)
+          --set NAME=VALUE              any other setting (see docs/architecture.md): the values of those
+                                        that the shell reads are checked, other names pass on to the game
+                                        code with a warning
           --help                        this text
 
         An option's value may also follow it after '=', as in --data=DIR.
@@ -66,6 +68,9 @@ internal sealed class Options
     /// <summary>What <see cref="Engine.Platform.App.Setting"/> answers.</summary>
     public Dictionary<string, string> Settings { get; } = [];
 
+    /// <summary>One line for each setting that the shell does not read, which only the game code may.</summary>
+    public List<string> Warnings { get; } = [];
+
     // A value never starts like an option, so that a forgotten one is not filled with the option after it.
     private static bool IsOption(string argument) => argument is "-h" || argument.StartsWith("--", StringComparison.Ordinal);
 
@@ -94,7 +99,7 @@ internal sealed class Options
             case "--size" when value.Split('x') is [var w, var h] && IsSide(w, out var width) && IsSide(h, out var height):
                 Window = Window with { Width = width, Height = height };
                 break;
-            case "--set" when value.Split('=', 2) is [var name, var setting]:
+            case "--set" when value.Split('=', 2) is [var name and not "", var setting]:
                 Set(name, setting, $"The setting '{name}'");
                 break;
             case "--size":
@@ -106,12 +111,13 @@ internal sealed class Options
 
     private void Set(string name, string value, string called)
     {
+        // The game code reads settings of its own, which the shell cannot check.
         if (!AppSettings.Known.TryGetValue(name, out var setting))
         {
             var known = string.Join(", ", AppSettings.Known.Keys);
-            throw new FormatException($"There is no setting '{name}'. The settings are: {known}.");
+            Warnings.Add($"The shell reads no setting '{name}', and passes it on to the game code. It reads: {known}.");
         }
-        if (!setting.Accepts(value))
+        else if (!setting.Accepts(value))
             throw new FormatException($"{called} takes {setting.Takes}, not '{value}'.");
         Settings[name] = value;
     }

@@ -18,6 +18,7 @@ internal static class Program
         try
         {
             var options = new Options(arguments);
+            options.Warnings.ForEach(Log.Warning);
             if (options.WantsHelp)
                 Console.WriteLine(Options.Usage);
             else

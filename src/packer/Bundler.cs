@@ -9,22 +9,54 @@ namespace Korvane.Packer;
 /// <summary>Makes a bundle of each folder, and of each file at the top. The same files give the same bytes.</summary>
 internal static partial class Bundler
 {
+    /// <summary>
+    /// The largest text file, in bytes. A text file is read as one string here, to find its references, and again by the app
+    /// when it is loaded. This is far above any scene, template or mesh of ours (the sample's largest is under 50 KB), and
+    /// keeps the packer's memory for one file to a few hundred MiB.
+    /// </summary>
+    public const int LargestText = 64 << 20;
+
     private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    public static (CatalogueBody Catalogue, List<SourceFile> Bundles) Build(IReadOnlyCollection<SourceFile> files)
+    /// <param name="where">The option and the folder that the files come from, to say where a refused one is.</param>
+    /// <exception cref="InvalidDataException">A file that the app could not load, or that cannot be bundled.</exception>
+    public static (CatalogueBody Catalogue, List<SourceFile> Bundles) Build(IReadOnlyCollection<SourceFile> files, string where)
     {
         if (files.GroupBy(file => file.Key).FirstOrDefault(namesakes => namesakes.Count() > 1) is { } clash)
             throw new InvalidDataException($"{string.Join(" and ", clash.Select(file => file.Path))} have the same key.");
+        if (files.FirstOrDefault(file => !AssetName.IsLoadable(file.Key)) is { } unloadable)
+        {
+            throw new InvalidDataException(
+                $"In {where}, '{unloadable.Path}' cannot be loaded by its key '{unloadable.Key}': the app reads a '{AssetName.PartMark}' as the start of a part inside an asset.");
+        }
+        if (files.FirstOrDefault(file => file.Bytes.Length > LargestText && Utf8.IsValid(file.Bytes)) is { } large)
+        {
+            throw new InvalidDataException(
+                $"In {where}, the text file '{large.Path}' has {large.Bytes.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB).");
+        }
 
         var keys = files.Select(file => file.Key).ToHashSet();
         var (bundles, infos, entries) = (new List<SourceFile>(), new List<BundleInfo>(), new List<CatalogueEntry>());
         foreach (var group in files.GroupBy(file => file.Folder is "" ? file.Key : file.Folder))
         {
-            var bytes = Zip(group);
+            byte[] bytes;
+            try
+            {
+                bytes = Zip(group);
+            }
+            catch (IOException tooLong)
+            {
+                throw new InvalidDataException($"In {where}, the bundle of '{group.Key}' cannot be made: {tooLong.Message}", tooLong);
+            }
             var hash = BundleInfo.HashOf(bytes);
 
             // With its hash in its name, a changed bundle is never served from anybody's cache.
             var name = $"{NotPlain().Replace(group.Key, "_")}-{hash[..16]}.bundle";
+            if (name.Length > SourceFile.LongestPart)
+            {
+                throw new InvalidDataException(
+                    $"In {where}, the folder '{group.Key}' has too long a name for its bundle's: {name.Length} bytes, of at most {SourceFile.LongestPart}.");
+            }
             bundles.Add(new SourceFile(name, bytes));
             infos.Add(new BundleInfo(name, bytes.Length, hash));
             entries.AddRange(group.Select(file => new CatalogueEntry(file.Key, name, NeedsOf(file, keys))));
@@ -36,7 +68,7 @@ internal static partial class Bundler
     private static List<string> NeedsOf(SourceFile file, HashSet<string> keys) => !Utf8.IsValid(file.Bytes) ? [] :
     [
         .. Encoding.UTF8.GetString(file.Bytes).Split('"').Skip(1)
-            .Select(quoted => JsonEscape().Replace(quoted, escape => Regex.Unescape(escape.Value)).Split('#')[0])
+            .Select(quoted => AssetName.Split(JsonEscape().Replace(quoted, escape => Regex.Unescape(escape.Value))).Whole)
             .Where(name => name != file.Key && keys.Contains(name))
             .Distinct(),
     ];

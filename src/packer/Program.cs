@@ -19,14 +19,24 @@ catch (FormatException misuse)
 
 try
 {
-    var catalogue = SitePacker.Pack(options);
-    Console.WriteLine($"Packed {catalogue.Assets.Count} assets into {catalogue.Bundles.Count} bundles in {options.Site}");
+    var catalogue = SitePacker.Pack(options, Console.WriteLine);
+    Console.WriteLine($"Packed {Counted(catalogue.Assets.Count, "asset")} into {Counted(catalogue.Bundles.Count, "bundle")} in {options.Site}");
     return 0;
 }
-catch (Exception failure)
-    when (failure is IOException or InvalidDataException or UnauthorizedAccessException or CryptographicException
-        or ArgumentException)
+catch (FormatException misuse)
+{
+    Console.Error.WriteLine($"Nothing was packed: {misuse.Message}");
+    return 2;
+}
+catch (InvalidDataException refused)
+{
+    Console.Error.WriteLine($"Nothing was packed: {refused.Message}");
+    return 1;
+}
+catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException)
 {
     Console.Error.WriteLine($"Packing failed: {failure.Message}");
     return 1;
 }
+
+static string Counted(int count, string thing) => count == 1 ? $"1 {thing}" : $"{count} {thing}s";

@@ -15,6 +15,9 @@ public sealed class PublishedContent : IDisposable
             PublicKey = _folder["public.pem"],
         };
         Server.Otherwise = Serve;
+
+        // The packer refuses content that the app cannot start from.
+        _folder.Write($"content/{SitePacker.HotResourceList}", "");
     }
 
     public PackOptions Options { get; set; }

@@ -20,7 +20,7 @@ internal sealed class GlProgram : IDeviceProgram
             Link(vertexSource, fragmentSource);
             _inputs = [.. Enumerable.Range(0, Gl.GetProgram(_program, GLEnum.ActiveUniforms)).Select(Describe).OfType<Input>()];
         }
-        catch (ShaderCompileException)
+        catch
         {
             Gl.DeleteProgram(_program);
             throw;

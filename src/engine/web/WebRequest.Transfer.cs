@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Net;
 
 namespace Korvane.Engine.Web;
 
@@ -6,8 +7,11 @@ public sealed partial class WebRequest
 {
     private const int ChunkSize = 64 * 1024;
 
-    /// <summary>How long a peer may stay silent. A slow transfer that keeps moving has no limit.</summary>
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// How long a peer may stay silent: neither taking the body that is sent nor sending the reply. A slow transfer that keeps
+    /// moving, either way, has no limit.
+    /// </summary>
+    internal static TimeSpan Patience { get; set; } = TimeSpan.FromSeconds(60);
 
     private static readonly HttpClient Remote = CreateClient(useProxy: true);
     private static readonly HttpClient Loopback = CreateClient(useProxy: false);
@@ -48,12 +52,27 @@ public sealed partial class WebRequest
         }
         catch (Exception failure)
         {
-            Finish(failure is OperationCanceledException ? "Request timed out" : failure.Message, isNetworkError: true);
+            Finish(failure is OperationCanceledException ? "Request timed out" : Describe(failure), isNetworkError: true);
         }
         finally
         {
             _cancellation.CancelAfter(Timeout.InfiniteTimeSpan);
         }
+    }
+
+    /// <summary>
+    /// The message with the reasons beneath it, which say what went wrong where the message alone says only that it did (a
+    /// secure connection that failed: the name, the root or the dates of its certificate). None of them quotes the address.
+    /// </summary>
+    private static string Describe(Exception failure)
+    {
+        var text = failure.Message;
+        for (var reason = failure.InnerException; reason is not null; reason = reason.InnerException)
+        {
+            if (!text.Contains(reason.Message, StringComparison.Ordinal))
+                text += " " + reason.Message;
+        }
+        return text;
     }
 
     private async Task<string?> ReadFile(string path)
@@ -69,16 +88,28 @@ public sealed partial class WebRequest
     private async Task<string?> Exchange(HttpMethod method, HttpContent? content)
     {
         var address = new Uri(Url);
-        using var request = new HttpRequestMessage(method, address) { Content = content };
+        using var request = new HttpRequestMessage(method, address)
+        {
+            Content = content is null ? null : new WatchedContent(content, KeepWaiting),
+        };
         using var reply = await (address.IsLoopback ? Loopback : Remote)
             .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancellation.Token);
 
-        TotalBytes = reply.Content.Headers.ContentLength;
         Status = (int)reply.StatusCode;
+        var status = $"HTTP {Status} {reply.ReasonPhrase}".TrimEnd();
 
-        var error = Status >= 400 ? $"HTTP {Status} {reply.ReasonPhrase}".TrimEnd() : null;
-        RefuseDeclaredLength();
-        await Receive(await reply.Content.ReadAsStreamAsync(_cancellation.Token), error is null ? _destination : null);
+        // The client follows what redirects it can; one that is left (a loop, no target, "not modified") is no reply at all.
+        if (Status is >= 300 and < 400)
+            throw new IOException($"{status}: a redirect that leads to no reply");
+
+        TotalBytes = reply.Content.Headers.ContentLength;
+        var error = Status >= 400 ? status : null;
+        if (error is null)
+            RefuseDeclaredLength();
+
+        // An error page stays a reply with its status, cut at the limit, and never goes to the destination.
+        await Receive(
+            await reply.Content.ReadAsStreamAsync(_cancellation.Token), error is null ? _destination : null, cut: error is not null);
         return error;
     }
 
@@ -88,7 +119,8 @@ public sealed partial class WebRequest
             throw new IOException($"The reply declares {TotalBytes} bytes, more than the {_limit} expected");
     }
 
-    private async Task Receive(Stream source, Stream? destination)
+    /// <param name="cut">Whether a body past the limit ends there, rather than failing.</param>
+    private async Task Receive(Stream source, Stream? destination, bool cut = false)
     {
         var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
         try
@@ -97,7 +129,7 @@ public sealed partial class WebRequest
             while (await source.ReadAsync(chunk.AsMemory(0, ReadSize()), _cancellation.Token) is > 0 and var read)
             {
                 var count = (int)Math.Min(read, _limit - DownloadedBytes);
-                _cancellation.CancelAfter(Patience);
+                KeepWaiting();
                 lock (_gate)
                 {
                     if (_body is null)
@@ -106,6 +138,8 @@ public sealed partial class WebRequest
                     (destination ?? _body).Write(chunk, 0, count);
                     DownloadedBytes += count;
                 }
+                if (count < read && cut)
+                    return;
                 if (count < read)
                     throw new IOException($"The reply is longer than the {_limit} bytes expected");
             }
@@ -116,5 +150,56 @@ public sealed partial class WebRequest
         }
     }
 
+    private void KeepWaiting() => _cancellation.CancelAfter(Patience);
+
     private int ReadSize() => _limit - DownloadedBytes is var room && room < ChunkSize ? (int)room + 1 : ChunkSize;
+
+    /// <summary>A body that counts each part that the peer takes as a sign of life.</summary>
+    private sealed class WatchedContent : HttpContent
+    {
+        private readonly HttpContent _body;
+        private readonly Action _progress;
+
+        public WatchedContent(HttpContent body, Action progress)
+        {
+            (_body, _progress) = (body, progress);
+            Headers.ContentType = body.Headers.ContentType;
+        }
+
+        protected override Task SerializeToStreamAsync(Stream stream, TransportContext? context) =>
+            SerializeToStreamAsync(stream, context, CancellationToken.None);
+
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context, CancellationToken cancel)
+        {
+            // The body's own stream, which it keeps: a redirect that keeps the method sends it again.
+            var source = await _body.ReadAsStreamAsync(cancel);
+            source.Position = 0;
+            var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
+            try
+            {
+                while (await source.ReadAsync(chunk.AsMemory(0, ChunkSize), cancel) is > 0 and var read)
+                {
+                    await stream.WriteAsync(chunk.AsMemory(0, read), cancel);
+                    _progress();
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = _body.Headers.ContentLength ?? 0;
+            return _body.Headers.ContentLength is not null;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+                _body.Dispose();
+            base.Dispose(disposing);
+        }
+    }
 }

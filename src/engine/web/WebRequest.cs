@@ -42,11 +42,12 @@ public sealed partial class WebRequest : IOperation, IDisposable
     public bool Failed => Error is not null;
 
     /// <summary>
-    /// There is no whole reply: no connection, a reply cut short or longer than the limit, an unreadable file, or an abort.
+    /// There is no whole reply: no connection, a redirect that leads to no reply, a reply cut short or longer than the limit, an
+    /// unreadable file, or an abort.
     /// </summary>
     public bool IsNetworkError { get; private set; }
 
-    /// <summary>The reply has a status of 400 or above. Its body is in <see cref="Bytes"/>.</summary>
+    /// <summary>The reply has a status of 400 or above. Its body, as far as the limit, is in <see cref="Bytes"/>.</summary>
     public bool IsHttpError => Failed && !IsNetworkError;
 
     public long DownloadedBytes { get; private set; }
@@ -65,7 +66,8 @@ public sealed partial class WebRequest : IOperation, IDisposable
 
     /// <param name="limit">
     /// The longest body to take, in bytes; none when null. A reply that declares a longer one fails before its body is read,
-    /// and one that runs past it fails as soon as a byte beyond it arrives. Either is a network error.
+    /// and one that runs past it fails as soon as a byte beyond it arrives. Either is a network error. The page of an error
+    /// status is cut at the limit instead, and keeps its status.
     /// </param>
     public static WebRequest Get(string url, long? limit = null) => new(HttpMethod.Get, url, limit);
 

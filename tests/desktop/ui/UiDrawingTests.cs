@@ -1,5 +1,6 @@
 using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
+using Vexa.Nimbo.UIEffect;
 
 namespace Korvane.Desktop.Tests.UI;
 
@@ -117,11 +118,17 @@ public sealed class UiDrawingTests : GraphicsTest
         Assert.Equal(large, Gpu.Screen.GetPixels());
     }
 
-    [Fact]
-    public void TextOnSeveralPagesOfGlyphsHasTheVeryPixelsOfTextOnOne()
+    // A shadow that falls up and to the left lies under the letters before it, which may be on another page.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(typeof(Shadow))]
+    [InlineData(typeof(Outline))]
+    public void TextOnSeveralPagesOfGlyphsHasTheVeryPixelsOfTextOnOne(Type? effect)
     {
         var text = string.Concat(Enumerable.Range(0x4E00, 80).Select(code => (char)code));
-        _canvas.Child<Label>(0, 0, 200, 200, added => added.Text = text);
+        var label = _canvas.Child<Label>(0, 0, 200, 200, added => added.Text = text);
+        if (effect is not null)
+            ((Shadow)label.Owner.Add(effect)).effectDistance = new Vector2(-4, 4);
         Step();
         var onOne = Gpu.Screen.GetPixels();
         Assert.Equal(1, GlyphAtlas.Current.PageCount);

@@ -32,7 +32,7 @@ public sealed class ContentUpdateTests : EngineTest
     public void OnlyWhatChangedIsDownloadedAndOutdatedBundlesGo()
     {
         Finish(ContentDelivery.Download(Update().Keys));
-        Assert.Equal(["Fleet", "Orders", "Parts"], _site.BundlesFetched);
+        Assert.Equal(["Fleet", "HotResName", "Orders", "Parts"], _site.BundlesFetched);
 
         _site.Publish();
         StartApp();
@@ -50,8 +50,8 @@ public sealed class ContentUpdateTests : EngineTest
 
         Assert.Equal(published.Bundles.Single(bundle => bundle.Name.StartsWith("Orders")).Size, size);
         Assert.Equal((size, 1f), (download.DownloadedBytes, download.Progress));
-        Assert.Equal(["Fleet", "Orders", "Orders", "Parts"], _site.BundlesFetched);
-        Assert.Equal(3, CachedBundles.Length);
+        Assert.Equal(["Fleet", "HotResName", "Orders", "Orders", "Parts"], _site.BundlesFetched);
+        Assert.Equal(4, CachedBundles.Length);
         Assert.Equal("advance", Finish(ContentDelivery.Load<TextAsset>("Orders")).Result!.Text);
     }
 
@@ -74,7 +74,7 @@ public sealed class ContentUpdateTests : EngineTest
         _site.Server.Otherwise = call => _site.Serve(call) with { PauseAfter = (10, gate.Task) };
 
         var download = ContentDelivery.Download(keys);
-        StepUntil(() => download.DownloadedBytes == 30);
+        StepUntil(() => download.DownloadedBytes == 40);
         gate.SetResult();
 
         Assert.True(Finish(download).Succeeded);
@@ -141,6 +141,32 @@ public sealed class ContentUpdateTests : EngineTest
 
         StartApp();
         Assert.True(Finish(ContentDelivery.Load<TextAsset>("Orders")).Succeeded);
+    }
+
+    [Fact]
+    public void AnUpdateThatLandsWhileTheLocalCatalogueIsReadStaysInUse()
+    {
+        Update();
+        StartApp();
+        Assert.True(Finish(ContentDelivery.Initialise()).Result);
+        _site.Publish(("Orders.txt", "advance"));
+
+        var (state, gate, read) = (Host.Module<DeliveryState>(), new TaskCompletionSource(), false);
+        var readLocal = state.ReadLocal;
+        state.ReadLocal = async () =>
+        {
+            var local = await readLocal();
+            read = true;
+            await gate.Task;
+            return local;
+        };
+        var initialise = ContentDelivery.Initialise();
+        StepUntil(() => read);
+        Assert.True(Finish(ContentDelivery.UpdateCatalogues([Catalogue.FileName])).Succeeded);
+        gate.SetResult();
+
+        Assert.True(Finish(initialise).Result);
+        Assert.Equal("advance", Finish(ContentDelivery.Load<TextAsset>("Orders")).Result!.Text);
     }
 
     [Fact]
@@ -234,6 +260,31 @@ public sealed class ContentUpdateTests : EngineTest
     }
 
     [Fact]
+    public void ABundleThatArrivesAfterItsLoadWasReleasedIsLetGoOfWithinASecond()
+    {
+        _site.Publish(
+            ("Charts/North.txt", "north"),
+            ("Charts/Soundings.txt", Convert.ToBase64String(RandomNumberGenerator.GetBytes(LargeFile))));
+        Update();
+        var gate = new TaskCompletionSource();
+        _site.Server.Otherwise = call => call.Path.Contains("/Charts-", StringComparison.Ordinal)
+            ? _site.Serve(call) with { PauseAfter = (LargeFile / 2, gate.Task) }
+            : _site.Serve(call);
+
+        var load = ContentDelivery.Load<TextAsset>("North");
+        StepUntil(() => _site.BundlesFetched.Contains("Charts"));
+        load.Release();
+        StepSeconds(2);
+        var opened = Host.Module<DeliveryState>().Library.Opened;
+        Assert.Single(opened);
+
+        gate.SetResult();
+        StepUntil(() => opened.Values.All(bundle => bundle.Archive.IsCompleted));
+        StepSeconds(1);
+        Assert.Empty(opened);
+    }
+
+    [Fact]
     public void ShippedContentNeedsNoHost()
     {
         _site.Options = _site.Options with { Ship = Temp["data/assets"] };
@@ -248,15 +299,17 @@ public sealed class ContentUpdateTests : EngineTest
     [Fact]
     public void ThePackerIsRepeatableGuardsItsKeyAndSignsTheAssembly()
     {
-        _site.Options = _site.Options with { HotFix = Temp.Write("Game.dll", "code") };
+        var code = File.ReadAllBytes(typeof(Packer.SigningKey).Assembly.Location);
+        File.WriteAllBytes(Temp.Write("HotFix_Project.dll", ""), code);
+        _site.Options = _site.Options with { HotFix = Temp["HotFix_Project.dll"] };
         var first = _site.Publish().Bundles;
-        File.SetLastWriteTime(Temp["Game.dll"], DateTime.Now.AddDays(-1));
+        File.SetLastWriteTime(Temp["HotFix_Project.dll"], DateTime.Now.AddDays(-1));
 
         Assert.Equal(first, _site.Publish().Bundles);
-        Assert.Contains("Game.dll", Update().Keys);
-        var signature = File.ReadAllBytes($"{_site.Options.Site}/HotFix/Game.dll.sig");
-        Assert.True(Signatures.IsValid("code"u8, signature));
-        Assert.False(Signatures.IsValid("c0de"u8, signature));
+        Assert.Contains("HotFix_Project.dll", Update().Keys);
+        var signature = File.ReadAllBytes($"{_site.Options.Site}/HotFix/HotFix_Project.dll.sig");
+        Assert.True(Signatures.IsValid(code, signature));
+        Assert.False(Signatures.IsValid([.. code, 0], signature));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_site.Options.PrivateKey));
         Assert.Throws<InvalidDataException>(() => _site.Publish(("Orders.json", "{}")));

@@ -85,6 +85,23 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void ASampleThatIsNoNumberSilencesNoOtherSound()
+    {
+        Source(new AudioClip([0.25f], 1, 8000), loop: true).Play();
+        Source(new AudioClip([float.NaN, 0.5f], 1, 8000), loop: false).Play();
+
+        var heard = HearFrame();
+
+        Assert.All(heard, sample => Assert.True(float.IsFinite(sample), $"The device was handed {sample}."));
+        Assert.Contains(0.25f, heard);
+        Assert.Contains(0.75f, heard);
+    }
+
+    [Fact]
+    public void AFloatWaveFileSampleThatIsNoNumberIsSilence() =>
+        Assert.Equal([0f, 0f, 0f, 0.5f], LoadWave(3, 32, Convert.FromHexString("0000C07F0000807F000080FF0000003F")).Samples);
+
+    [Fact]
     public void RefusesACompressedWaveFileByName() =>
         Assert.Equal("Bell.wav", Assert.Throws<AssetException>(() => LoadWave(encoding: 2, bits: 4, [1, 2])).File);
 

@@ -85,12 +85,13 @@ public sealed class FileSafetyTests
     {
         using var folder = new TempFolder();
         folder.Write("content/Flag.txt", "flag");
+        folder.Write("content/HotResName.txt", "");
         folder.Write("content/Deck/Anchor.txt", "anchor");
         folder.Write("rigging/Rope.txt", "rope");
         File.CreateSymbolicLink(folder["content/Deck/Back"], folder["content"]);
         File.CreateSymbolicLink(folder["content/Rigging"], "../rigging");
 
-        string[] expected = ["Deck/Anchor", "Flag", "Rigging/Rope"];
+        string[] expected = ["Deck/Anchor", "Flag", "HotResName", "Rigging/Rope"];
         Assert.Equal(expected, new FolderLibrary(folder["content"]).Names.Order(StringComparer.Ordinal));
         var packed = SitePacker.Pack(new PackOptions(folder["content"], folder["site"], folder["key.pem"]));
         Assert.Equal(expected, packed.Assets.Select(asset => asset.Key).Order(StringComparer.Ordinal));
@@ -103,7 +104,7 @@ public sealed class FileSafetyTests
             return;
 
         using var folder = new TempFolder();
-        folder.Write("content/Flag.txt", "flag");
+        folder.Write("content/HotResName.txt", "");
         var options = new PackOptions(folder["content"], folder["site"], folder["keys/private.pem"]);
 
         // No file may grow, so the packer's first write, that of its new key, ends it as a full disk would.
@@ -121,6 +122,6 @@ public sealed class FileSafetyTests
             Assert.NotEqual(0, killed.ExitCode);
         }
 
-        Assert.Equal(["Flag"], SitePacker.Pack(options).Assets.Select(asset => asset.Key));
+        Assert.Equal(["HotResName"], SitePacker.Pack(options).Assets.Select(asset => asset.Key));
     }
 }

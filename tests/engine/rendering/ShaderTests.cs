@@ -33,6 +33,26 @@ public sealed class ShaderTests : EngineTest
         Assert.Equal(1, TakeError("Broken.shader: line 2"));
     }
 
+    [Fact]
+    public void APassThatFailsForAnotherReasonIsTriedAgainLaterAndLoggedSparingly()
+    {
+        _device.Faults = 3;
+        var unlit = new Material(Shader.Named("Unlit"));
+        Host.On(FramePhase.DrawUi, () => Gpu.Draw(Primitives.MeshOf(Primitive.Quad), unlit, Matrix4x4.Identity));
+
+        // Tried at 0, 1 and 3 s, each time after twice the wait before.
+        StepSeconds(6.9);
+        Assert.Equal((3, 0L), (_device.Attempts, _device.DrawCalls));
+        Assert.Equal(3, TakeError("device is lost"));
+
+        StepSeconds(0.2);
+        Assert.Equal(4, _device.Attempts);
+        Assert.InRange(_device.DrawCalls, 1, 20);
+        Step(5);
+        Assert.Equal(4, _device.Attempts);
+        Assert.True(unlit.Shader!.IsSupported);
+    }
+
     /// <summary>Refuses fragment code that reads "nonsense", with a log of the test's choosing.</summary>
     private sealed class RefusingDevice : IGraphicsDevice
     {
@@ -50,8 +70,19 @@ public sealed class ShaderTests : EngineTest
 
         public IDeviceMesh CreateMesh() => _device.CreateMesh();
 
+        /// <summary>How many programs are still to fail with something else than a compile error.</summary>
+        public int Faults { get; set; }
+
+        public int Attempts { get; private set; }
+
         public IDeviceProgram CreateProgram(string vertexSource, string fragmentSource)
         {
+            Attempts++;
+            if (Faults > 0)
+            {
+                Faults--;
+                throw new InvalidOperationException("The device is lost.");
+            }
             if (!fragmentSource.Contains("nonsense", StringComparison.Ordinal))
                 return _device.CreateProgram(vertexSource, fragmentSource);
 

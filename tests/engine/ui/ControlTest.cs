@@ -6,7 +6,8 @@ namespace Korvane.Engine.Tests.UI;
 /// <summary>Base of tests that operate the theme's controls through the window.</summary>
 public abstract class ControlTest : EngineTest
 {
-    protected ControlTest() => Canvas = UiBuilder.NewCanvas();
+    protected ControlTest(Func<HostParts, HostParts>? configure = null)
+        : base(configure) => Canvas = UiBuilder.NewCanvas();
 
     protected Canvas Canvas { get; }
 

@@ -86,6 +86,37 @@ public sealed class GlyphAtlasTests : EngineTest
         Assert.Equal(GlyphAtlas.Current.PageCount, _device.SampledLastFrame.Count);
     }
 
+    [Fact]
+    public void TextWithABackdropOnTwoPagesIsDrawnInTheOrderOfItsMesh()
+    {
+        var label = Show(0x4E00, OnAPage / 2);
+        label.Owner.Add<Backdrop>();
+        Step();
+        Assert.Equal([0], PagesDrawn());
+
+        label.Text = string.Concat(Enumerable.Range(0x4E00, OnAPage * 3 / 2).Select(code => (char)code));
+        Step();
+        Assert.Equal(2, GlyphAtlas.Current.PageCount);
+        Assert.Equal([0, 1, 0, 1], PagesDrawn());
+    }
+
+    [Fact]
+    public void TheDebugGuiDrawsInTheOrderOfItsCalls()
+    {
+        var notes = new SceneObject("Notes").Add<Notes>();
+        (notes.Text, notes.WithButton) = (string.Concat(Enumerable.Range(0x4E00, OnAPage * 3 / 2).Select(code => (char)code)), true);
+        Step(GlyphAtlas.MostPages);
+
+        Assert.Equal([0, 1, 0], PagesDrawn());
+    }
+
+    /// <summary>The page of glyphs that each draw of the last frame read, of those that read one.</summary>
+    private int[] PagesDrawn()
+    {
+        var pages = Enumerable.Range(0, GlyphAtlas.Current.PageCount).ToDictionary(page => GlyphAtlas.Current.PageTexture(page).Bind());
+        return [.. _device.DrawnLastFrame.Where(texture => texture is not null && pages.ContainsKey(texture)).Select(texture => pages[texture!])];
+    }
+
     private Label Show(int first, int characters) => _canvas.Child<Label>(0, 0, 1280, 720, label =>
         label.Text = string.Concat(Enumerable.Range(first, characters).Select(code => (char)code)));
 
@@ -99,11 +130,38 @@ public sealed class GlyphAtlasTests : EngineTest
         return texture.GetPixel((int)pixel.X, (int)pixel.Y).A == 1f;
     });
 
+    /// <summary>Puts a moved copy of the mesh under it, as a shadow does.</summary>
+    private sealed class Backdrop : MeshModifier
+    {
+        private readonly List<UiVertex> _triangles = [];
+
+        public override void ModifyMesh(VertexStream stream)
+        {
+            _triangles.Clear();
+            stream.GetTriangles(_triangles);
+            var count = _triangles.Count;
+            for (var i = 0; i < count; i++)
+            {
+                _triangles.Add(_triangles[i]);
+                _triangles[i] = _triangles[i] with { Position = _triangles[i].Position + new Vector3(-2, 2, 0) };
+            }
+            stream.SetTriangles(_triangles);
+        }
+    }
+
     private sealed class Notes : Behaviour
     {
         public string Text { get; set; } = "";
 
-        protected internal override void OnDebugGui() => DebugGui.Label(new Rect(0, 0, 1280, 720), Text);
+        /// <summary>A button over the text, drawn after it.</summary>
+        public bool WithButton { get; set; }
+
+        protected internal override void OnDebugGui()
+        {
+            DebugGui.Label(new Rect(0, 0, 1280, 720), Text);
+            if (WithButton)
+                DebugGui.Button(new Rect(0, 0, 100, 40), "");
+        }
     }
 
     private sealed class CountingGlyphs : IGlyphSource
@@ -130,10 +188,14 @@ public sealed class GlyphAtlasTests : EngineTest
     {
         private readonly HeadlessGraphics _device = new();
         private readonly HashSet<IDeviceTexture> _sampling = [];
+        private readonly List<IDeviceTexture?> _drawing = [];
 
         public long Written { get; private set; }
 
         public HashSet<IDeviceTexture> SampledLastFrame { get; } = [];
+
+        /// <summary>The texture that each draw of the last frame read, in their order.</summary>
+        public List<IDeviceTexture?> DrawnLastFrame { get; } = [];
 
         public long DrawCalls => _device.DrawCalls;
 
@@ -152,6 +214,7 @@ public sealed class GlyphAtlasTests : EngineTest
         {
             if (((Program)program).Texture is { } texture)
                 _sampling.Add(texture);
+            _drawing.Add(((Program)program).Texture);
             _device.Draw(Inner(target), mesh, indices, program, state);
         }
 
@@ -162,6 +225,9 @@ public sealed class GlyphAtlasTests : EngineTest
             SampledLastFrame.Clear();
             SampledLastFrame.UnionWith(_sampling);
             _sampling.Clear();
+            DrawnLastFrame.Clear();
+            DrawnLastFrame.AddRange(_drawing);
+            _drawing.Clear();
             _device.Present(Inner(picture));
         }
 

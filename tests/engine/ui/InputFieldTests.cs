@@ -6,8 +6,15 @@ namespace Korvane.Engine.Tests.UI;
 public sealed class InputFieldTests : ControlTest
 {
     private readonly InputField _field;
+    private readonly CountedGlyphs _glyphs;
 
-    public InputFieldTests() => _field = Themed<InputField>(100, 100);
+    public InputFieldTests()
+        : this(new CountedGlyphs())
+    {
+    }
+
+    private InputFieldTests(CountedGlyphs glyphs)
+        : base(parts => parts with { Glyphs = glyphs }) => (_glyphs, _field) = (glyphs, Themed<InputField>(100, 100));
 
     [Theory]
     [InlineData("port", "'x", "x")]
@@ -76,6 +83,95 @@ public sealed class InputFieldTests : ControlTest
 
         _field.Owner.DestroyNow();
         Assert.False(Window.AcceptsText);
+    }
+
+    [Fact]
+    public void ALongPasteShowsAPieceAroundTheCaretThatMovesWithoutMovingTheText()
+    {
+        var display = _field.Display!;
+        var viewport = display.Transform.Parent!.Rectangle;
+        Window.Clipboard = string.Concat(Enumerable.Range(0, 4_000).Select(i => $"sail {i}, ")) + "🚢";
+        Click(_field);
+        Send([.. Strokes("^V")]);
+        Assert.Equal(Window.Clipboard, _field.Text);
+
+        // As with a short text, a step scrolls only as far as the caret needs.
+        string[] steps =
+        [
+            .. Enumerable.Repeat("^Left", 300), .. Enumerable.Repeat("Right", 400), "Home",
+            .. Enumerable.Repeat("^+Right", 300),
+            "'x", .. Enumerable.Repeat("Right", 600), "End", .. Enumerable.Repeat("Left", 600),
+        ];
+        var edges = (Left: viewport.Rect.X, Right: viewport.Rect.MaxX - _field.Caret!.Rectangle.Size.X);
+        foreach (var step in steps)
+        {
+            var (from, before) = (_field.ShownFrom, Places());
+            Send([.. Strokes(step)]);
+
+            Assert.InRange(display.Text.Length, 1, 5_000);
+            Assert.Equal(_field.Text.Substring(_field.ShownFrom, display.Text.Length), display.Text);
+            var caret = _field.Caret.Rectangle.RectIn(viewport).X;
+            Assert.InRange(caret, edges.Left - 0.01f, edges.Right + 0.01f);
+            if (step is "Home" or "End")
+                Assert.Equal(step == "Home" ? edges.Left : edges.Right, caret, 0.01f);
+
+            var index = _field.ShownFrom + Array.FindIndex(Places(), x => MathF.Abs(x - caret) < 0.001f);
+            if (step[0] != '\'' && index >= from && index < from + before.Length)
+                Assert.True(MathF.Abs(Math.Clamp(before[index - from], edges.Left, edges.Right) - caret) < 0.01f, step);
+        }
+
+        // A click and the input method work in the piece as in a short text.
+        var shownCaret = Array.FindIndex(Places(), x => MathF.Abs(x - _field.Caret.Rectangle.RectIn(viewport).X) < 0.001f);
+        var text = _field.Text;
+        Click(display.Rectangle.LocalToScreen(display.CaretAt(shownCaret + 3).Min + new Vector2(0.5f, 5f)));
+        Send(new InputEvent(InputKind.Composition) { Text = "jian" });
+        var clicked = _field.ShownFrom + shownCaret + 3;
+        var (head, tail) = (text[.._field.ShownFrom], text[(_field.ShownFrom + display.Text.Length - "jian".Length)..]);
+        Assert.Equal((text, text[..clicked] + "jian" + text[clicked..]), (_field.Text, head + display.Text + tail));
+        Send(InputEvent.Typed("舰"));
+        Assert.Equal(text[..clicked] + "舰" + text[clicked..], _field.Text);
+
+        float[] Places() => [.. Enumerable.Range(0, display.Text.Length + 1).Select(Place)];
+
+        float Place(int index) => viewport.PointToLocal(display.Rectangle.PointToWorld(display.CaretAt(index).Min.WithZ())).X;
+    }
+
+    [Fact]
+    public void AFrameOfManyEventsLaysTheTextOutOnce()
+    {
+        _field.Text = new string('w', 600);
+        Click(_field);
+        Press(Key.End);
+        var changes = Heard(_field.ValueChanged);
+
+        var measured = _glyphs.Measured;
+        Send([.. Enumerable.Range(0, 200).Select(i => InputEvent.Typed(i % 10 == 9 ? "\b" : "ab")), .. Strokes("Backspace")]);
+
+        Assert.Equal(_field.Text, _field.Display!.Text);
+        Assert.Equal(600 + (180 * 2) - 1, _field.Text.Length);
+        Assert.Equal(181, changes.Count);
+        Assert.Equal([new string('w', 600) + "ab", new string('w', 600) + "abab"], changes[..2]);
+        Assert.InRange(_glyphs.Measured - measured, 1, 3 * _field.Text.Length);
+    }
+
+    /// <summary>The block glyphs, counting how often a character is measured.</summary>
+    private sealed class CountedGlyphs : IGlyphSource
+    {
+        private readonly BlockGlyphs _glyphs = new();
+
+        public int Measured { get; private set; }
+
+        public float Ascent => _glyphs.Ascent;
+
+        public float Descent => _glyphs.Descent;
+
+        public float Advance(int codePoint)
+        {
+            Measured++;
+            return _glyphs.Advance(codePoint);
+        }
+
+        public GlyphImage Draw(int codePoint, float pixelSize, bool bold, float shift) => _glyphs.Draw(codePoint, pixelSize, bold, shift);
     }
 
     /// <summary>"'text" is typed; a key may have ^ (control) and + (shift) before it.</summary>

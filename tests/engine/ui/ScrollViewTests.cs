@@ -43,6 +43,37 @@ public sealed class ScrollViewTests : ControlTest
     }
 
     [Theory]
+    [InlineData(true, float.NaN, 0f)]
+    [InlineData(false, float.NaN, 0f)]
+    [InlineData(true, 0f, float.NaN)]
+    [InlineData(true, float.PositiveInfinity, 0f)]
+    [InlineData(false, float.NegativeInfinity, float.PositiveInfinity)]
+    public void ContentPutOrDrivenWhereNoNumberIsComesBackIntoRange(bool elastic, float position, float speed)
+    {
+        _view.Elastic = elastic;
+        _view.NormalisedPosition = new Vector2(0f, 0.5f);
+        Step();
+
+        (_content.AnchoredPosition, _view.Velocity) = (new Vector2(0f, position), new Vector2(0f, speed));
+        StepSeconds(1);
+
+        Assert.InRange(Offset, 0f, 800f);
+        Assert.InRange(_view.NormalisedPosition.Y, 0f, 1f);
+        Assert.Equal(Vector2.Zero, _view.Velocity);
+    }
+
+    [Fact]
+    public void APositionThatIsNoNumberIsIgnored()
+    {
+        _view.NormalisedPosition = new Vector2(0f, 0.5f);
+        _view.NormalisedPosition = new Vector2(float.NaN, float.NaN);
+        _view.ScrollTo(Axis.Vertical, float.PositiveInfinity);
+        Step();
+
+        Assert.Equal(400f, Offset, 0.01f);
+    }
+
+    [Theory]
     [InlineData(true, -40, 1.05f)]
     [InlineData(false, 0, 1)]
     public void PastAnEndItStretchesAndSpringsBackOrStops(bool elastic, float pulledTo, float normalised)

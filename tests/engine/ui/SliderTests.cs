@@ -53,4 +53,23 @@ public sealed class SliderTests : ControlTest
 
         Assert.Equal([10f, 20f, 20f], heard);
     }
+
+    [Theory]
+    [InlineData(float.NegativeInfinity, float.PositiveInfinity)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, float.NaN)]
+    public void LimitsThatAreNotFiniteAreRefused(float minimum, float maximum)
+    {
+        var slider = Themed<Slider>(0, 0);
+        slider.SetRange(-10, 10);
+        slider.Value = 5;
+
+        slider.SetRange(minimum, maximum);
+        (slider.Minimum, slider.Maximum) = (minimum, maximum);
+
+        var (low, high) = (float.IsFinite(minimum) ? minimum : -10f, float.IsFinite(maximum) ? maximum : 10f);
+        Assert.Equal((low, high, Math.Clamp(5f, low, high)), (slider.Minimum, slider.Maximum, slider.Value));
+        var shown = (slider.Value - low) / (high - low);
+        Assert.Equal((shown, shown), (slider.Handle!.AnchorMin.X, slider.Fill!.AnchorMax.X));
+    }
 }

@@ -1,5 +1,13 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Web;
+using WebRequest = Korvane.Engine.Web.WebRequest;
 
 namespace Korvane.Engine.Tests.Web;
 
@@ -9,6 +17,7 @@ public sealed class WebRequestTests : EngineTest
 
     public override void Dispose()
     {
+        WebRequest.Patience = TimeSpan.FromSeconds(60);
         _server.Dispose();
         base.Dispose();
     }
@@ -72,7 +81,6 @@ public sealed class WebRequestTests : EngineTest
         [
             (_server.On("/declared", new HttpReply(eleven)), true, 0),
             (_server.On("/endless", new HttpReply(new byte[100]) { Undeclared = true, PauseAfter = (11, never) }), true, 10),
-            (_server.On("/page", new HttpReply(eleven, 404) { Undeclared = true }), true, 10),
             (Temp.Write("file", "eleven byte"), true, 0),
             (_server.On("/exact", new HttpReply(eleven[..10]) { Undeclared = true }), false, 10),
         ];
@@ -88,6 +96,116 @@ public sealed class WebRequestTests : EngineTest
         Assert.Equal(0, WebRequest.Get(_server.On("/empty", new HttpReply("")), limit: 0).Wait().Error?.Length ?? 0);
     }
 
+    [Fact]
+    public void AnErrorPagePastTheLimitKeepsItsStatusAndIsReadNoFurther()
+    {
+        var page = Encoding.ASCII.GetBytes("Not here, and a long story why");
+        HttpReply[] replies =
+        [
+            new(page, 404), new(page, 500) { Undeclared = true },
+            new(new byte[100], 404) { Undeclared = true, PauseAfter = (11, new TaskCompletionSource().Task) },
+        ];
+
+        Assert.All(replies.Select((reply, i) => _server.On($"/page{i}", reply)), url =>
+        {
+            var destination = new MemoryStream();
+            var request = WebRequest.Download(url, destination, limit: 10);
+            Assert.True(request.Completion.Wait(TimeSpan.FromSeconds(10)), url);
+            Assert.True(request is { IsHttpError: true, IsNetworkError: false, Status: 404 or 500, Bytes.Length: 10 }, request.Error);
+            Assert.StartsWith($"HTTP {request.Status} ", request.Error);
+            Assert.Equal(0, destination.Length);
+        });
+        Assert.Equal("Not here, ", WebRequest.Get(_server.Url("/page0"), limit: 10).Wait().Text);
+    }
+
+    [Fact]
+    public void ARedirectIsFollowedAndOneThatLeadsToNoReplyIsANetworkErrorThatWritesNothing()
+    {
+        var there = _server.On("/there", new HttpReply("here"));
+        _server.On("/moved", new HttpReply("", 301) { Headers = [("Location", there)] });
+        string[] nowhere =
+        [
+            _server.On("/loop", new HttpReply("round we go", 302) { Headers = [("Location", "/loop")] }),
+            _server.On("/gone", new HttpReply("no target", 302)),
+            _server.On("/same", new HttpReply("keep yours", 304)),
+        ];
+
+        var echo = _server.On("/echo", call => new HttpReply(call.Text));
+        _server.On("/post-moved", new HttpReply("", 307) { Headers = [("Location", echo)] });
+
+        var moved = new MemoryStream();
+        Assert.True(WebRequest.Download(_server.Url("/moved"), moved).Wait() is { Failed: false, Status: 200 });
+        Assert.Equal("here", Encoding.UTF8.GetString(moved.ToArray()));
+        Assert.Equal("cargo", WebRequest.Post(_server.Url("/post-moved"), "cargo"u8.ToArray()).Wait().Text);
+        Assert.All(nowhere, url =>
+        {
+            var destination = new MemoryStream();
+            var request = WebRequest.Download(url, destination).Wait();
+            Assert.True(request is { IsNetworkError: true, Failed: true, Status: >= 300 and < 400, Bytes: [] }, url);
+            Assert.StartsWith($"HTTP {request.Status} ", request.Error);
+            Assert.Equal(0, destination.Length);
+        });
+        Assert.Equal(51, _server.Calls.Count(call => call.Path == "/loop"));
+    }
+
+    [Fact]
+    public void AnUploadThatKeepsMovingMayOutlastThePatienceAndOneThatStallsMayNot()
+    {
+        // Beyond what the sockets hold once the peer stops reading: what they hold is taken in silence at the end.
+        WebRequest.Patience = TimeSpan.FromSeconds(1.5);
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Server.ReceiveBufferSize = 64 << 10;
+        listener.Start();
+        var url = $"http://{listener.LocalEndpoint}/";
+        const int Length = 16 << 20;
+
+        var watch = Stopwatch.StartNew();
+        var slow = WebRequest.Post(url, new byte[Length]);
+        using (var peer = listener.AcceptSocket())
+        {
+            // The peer takes the body at its own pace, a little at a time, and answers once it has all of it.
+            var (head, body, chunk) = ("", 0, new byte[64 << 10]);
+            while (body < Length)
+            {
+                Thread.Sleep(10);
+                var read = peer.Receive(chunk);
+                Assert.NotEqual(0, read);
+                if (head.EndsWith("\r\n\r\n", StringComparison.Ordinal))
+                    body += read;
+                else
+                {
+                    head += Encoding.Latin1.GetString(chunk, 0, read);
+                    if (head.IndexOf("\r\n\r\n", StringComparison.Ordinal) is >= 0 and var end)
+                        (body, head) = (head.Length - end - 4, head[..(end + 4)]);
+                }
+            }
+            peer.Send("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8);
+            Assert.Equal("ok", slow.Wait().Text);
+        }
+        Assert.True(watch.Elapsed > WebRequest.Patience, $"The upload took only {watch.Elapsed}.");
+
+        var stalled = WebRequest.Post(url, new byte[Length]);
+        using var deaf = listener.AcceptSocket();
+        Assert.True(stalled.Completion.Wait(TimeSpan.FromSeconds(20)));
+        Assert.Equal((true, "Request timed out"), (stalled.IsNetworkError, stalled.Error));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", 0, "UntrustedRoot")]
+    [InlineData("127.0.0.1", -2, "NotTimeValid")]
+    [InlineData("elsewhere.test", 0, "NameMismatch")]
+    public void AFailedSecureConnectionSaysWhyAndNotWhoOrWhat(string name, int yearsAgo, string reason)
+    {
+        var now = DateTimeOffset.UtcNow.AddYears(yearsAgo);
+        using var server = new SecureServer(name, now.AddDays(-1), now.AddDays(1));
+
+        var request = WebRequest.Get($"https://captain:s3cret@{server.Host}/orders?token=t0ken").Wait();
+
+        Assert.True(request.IsNetworkError);
+        Assert.Contains(reason, request.Error);
+        Assert.All(["captain", "s3cret", "orders", "t0ken"], secret => Assert.DoesNotContain(secret, request.Error));
+    }
+
     [Theory]
     [InlineData(PlatformKind.Desktop, "file://{0}/assets")]
     [InlineData(PlatformKind.Android, "jar:file://{0}!/assets")]
@@ -101,5 +219,54 @@ public sealed class WebRequestTests : EngineTest
         Assert.All(
             [path, $"{LocalAddress.Assets}/Config/海 #1.txt", $"{LocalAddress.Assets}/Config/%E6%B5%B7 #1.txt"],
             address => Assert.Equal("aye", WebRequest.Get(address).Wait().Text));
+    }
+
+    /// <summary>Opens secure connections on a loopback port with a certificate of its own making, and says nothing.</summary>
+    private sealed class SecureServer : IDisposable
+    {
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly X509Certificate2 _certificate;
+
+        public SecureServer(string name, DateTimeOffset from, DateTimeOffset to)
+        {
+            using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+            var request = new CertificateRequest($"CN={name}", key, HashAlgorithmName.SHA256);
+            var names = new SubjectAlternativeNameBuilder();
+            if (IPAddress.TryParse(name, out var address))
+                names.AddIpAddress(address);
+            else
+                names.AddDnsName(name);
+            request.CertificateExtensions.Add(names.Build());
+            using var made = request.CreateSelfSigned(from, to);
+            _certificate = X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
+
+            _listener.Start();
+            Host = _listener.LocalEndpoint.ToString()!;
+            _ = Task.Run(Accept);
+        }
+
+        public string Host { get; }
+
+        public void Dispose()
+        {
+            _listener.Dispose();
+            _certificate.Dispose();
+        }
+
+        private async Task Accept()
+        {
+            while (true)
+            {
+                var client = await _listener.AcceptTcpClientAsync();
+                _ = Task.Run(async () =>
+                {
+                    using (client)
+                    await using (var secure = new SslStream(client.GetStream()))
+                    {
+                        await secure.AuthenticateAsServerAsync(_certificate).ContinueWith(_ => { });
+                    }
+                });
+            }
+        }
     }
 }

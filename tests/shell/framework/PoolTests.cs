@@ -33,7 +33,7 @@ public sealed class PoolTests : ShellTest
     public void ReleasingABundleKeepsItsAssetsAndReleasingSpritesDoesNot()
     {
         using var site = new PublishedContent();
-        var file = site.Publish(("Log/One.txt", "1"), ("Log/Two.txt", "2")).Bundles.Single().Name;
+        var file = site.Publish(("Log/One.txt", "1"), ("Log/Two.txt", "2")).Bundles.Single(bundle => bundle.Name.StartsWith("Log-", StringComparison.Ordinal)).Name;
         var bundle = new Bundle(File.ReadAllBytes($"{site.Options.Site}/Android/{file}"));
         var (loaded, sprite) = (bundle.Require<TextAsset>("Log/One"), new Sprite(Texture.White));
         _pools.Add(PoolType.AssetBundle, "log", bundle);

@@ -66,9 +66,11 @@ public sealed class HotUpdateTests : UpdateTest
         var other = Encoding.UTF8.GetBytes(new string('w', 1000));
         Temp.Write("persistent/Video/big.mp4", "old");
         Site.Server.On("/VideoConfig.json", new HttpReply($"[{Entry("big.mp4", Encoding.UTF8.GetString(video), "1000")}]"));
+        // A host that floods is cut one byte past what it may send, and would stall there for ever.
+        var most = (int)FetchableHotUpdate.MostBytesOf(new("big.mp4", "", 1000));
         HttpReply[] faults =
         [
-            new(new byte[2000]) { Undeclared = true, PauseAfter = (1001, new TaskCompletionSource().Task) },
+            new(new byte[most + 2]) { Undeclared = true, PauseAfter = (most + 1, new TaskCompletionSource().Task) },
             new(video[..999]),
             new(other),
         ];
@@ -87,6 +89,23 @@ public sealed class HotUpdateTests : UpdateTest
 
         Assert.Equal(video, File.ReadAllBytes(Temp["persistent/Video/big.mp4"]));
         Assert.Equal(1 + faults.Length, CallsTo("/VideoConfig.json"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1000)]
+    [InlineData(1100)]
+    public void AVideoWithTheListedMd5IsTakenWhateverSizeIsListed(int listed)
+    {
+        var video = new string('v', 1024);
+        Site.Server.On("/VideoConfig.json", new HttpReply($"[{Entry("big.mp4", video, $"{listed}")}]"));
+        Site.Server.On("/Video/big.mp4", new HttpReply(video));
+        Open();
+        Update.StartHotUpdate();
+        RunToHandOver();
+
+        Assert.Equal(video, File.ReadAllText(Temp["persistent/Video/big.mp4"]));
+        Assert.DoesNotContain(Logged, line => line.StartsWith("VideoError：", StringComparison.Ordinal));
     }
 
     [Fact]

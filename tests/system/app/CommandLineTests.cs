@@ -27,8 +27,7 @@ public sealed class CommandLineTests
     [InlineData("--account-host 127.0.0.1:port", "'--account-host' takes HOST[:PORT], not '127.0.0.1:port'.")]
     [InlineData("--set", "'--set' needs a value: --set NAME=VALUE.")]
     [InlineData("--set script-debug", "'--set' takes NAME=VALUE, not 'script-debug'.")]
-    [InlineData("--set nosuch=1", $"There is no setting 'nosuch'. The settings are: {Settings}.")]
-    [InlineData("--set =1", $"There is no setting ''. The settings are: {Settings}.")]
+    [InlineData("--set =1", "'--set' takes NAME=VALUE, not '=1'.")]
     [InlineData("--set script-debug=maybe", "The setting 'script-debug' takes 'on' or 'off', not 'maybe'.")]
     [InlineData("--set max-frame-bytes=-1", "The setting 'max-frame-bytes' takes a whole number of bytes from 8 to 2147483647, not '-1'.")]
     [InlineData("--set max-frame-bytes=7", "The setting 'max-frame-bytes' takes a whole number of bytes from 8 to 2147483647, not '7'.")]
@@ -44,7 +43,7 @@ public sealed class CommandLineTests
         var options = new Options([
             "--data=--odd", "--scene", "WorldMap", "--platform", "iphone", "--size=800x600",
             "--config-host", "127.0.0.1:5000", "--account-host=[::1]:80", "--set", "max-frame-bytes=100",
-            "--set=script-debug=on", "--set", "config-host=localhost",
+            "--set=script-debug=on", "--set", "config-host=localhost", "--set", "fleet-size=-3", "--set=Scene=x",
         ]);
 
         Assert.False(options.WantsHelp);
@@ -58,7 +57,13 @@ public sealed class CommandLineTests
             ["account-host"] = "[::1]:80",
             ["max-frame-bytes"] = "100",
             ["script-debug"] = "on",
+            ["fleet-size"] = "-3",
+            ["Scene"] = "x",
         }, options.Settings);
+        Assert.Equal(
+            new[] { "fleet-size", "Scene" }.Select(name =>
+                $"The shell reads no setting '{name}', and passes it on to the game code. It reads: {Settings}."),
+            options.Warnings);
         Assert.True(new Options(["--scene", "WorldMap", "--help"]).WantsHelp);
     }
 
@@ -86,6 +91,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--help", 0, "--config-host")]
     [InlineData("--set max-frame-bytes=-1", 2, "The setting 'max-frame-bytes' takes")]
+    [InlineData("--set fleet-size=3 --help", 0, "[Warning] The shell reads no setting 'fleet-size', and passes it on")]
     [InlineData("--platform=toaster", 2, "Usage:")]
     [InlineData("--scene Atlantis", 2, "WorldMap")]
     [InlineData("--scene Start", 2, "There is no scene 'Start'.")]

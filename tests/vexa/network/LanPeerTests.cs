@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Vexa.DataModel;
@@ -70,25 +71,46 @@ public sealed class LanPeerTests : NetworkTest
     }
 
     [Fact]
-    public void A_forged_announcement_costs_one_reported_attempt_and_the_next_real_one_is_joined()
+    public void A_client_whose_first_connect_is_refused_keeps_trying_the_announced_server()
     {
         var (client, events) = Peer();
         ConcurrentQueue<NetworkEventArgs> failures = [];
         client.Exception += (_, e) => failures.Enqueue(e);
         client.BuildClientNetwork(Port);
-        var listener = Listen(Port + 2);
 
-        // Nothing listens for TCP behind the forger's port.
-        Datagrams(Loopback(Port + 1)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
+        // A server binds its UDP port before it listens, and announces itself once to each newcomer.
+        Announce(Port + 1);
         Assert.Null(Next(failures).User);
+        var listener = Listen(Port + 1);
 
-        // After a pause, as a flood of forged ones would otherwise cost a connect each.
-        Time.Advance(1);
-        Datagrams(Loopback(Port + 2)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
-
+        Time.Advance(Backoff.LongestPause.TotalSeconds);
         Accept(listener);
         Assert.Equal("enter", Next(events).What);
-        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void A_forged_announcement_gives_way_to_the_real_one_at_the_pace_of_failed_connects()
+    {
+        var (client, events) = Peer();
+        ConcurrentQueue<NetworkEventArgs> failures = [];
+        client.Exception += (_, e) => failures.Enqueue(e);
+        client.BuildClientNetwork(Port);
+        var (real, tooSoon) = (Listen(Port + 2), Listen(Port + 3));
+
+        // Nothing listens for TCP behind the forger's port.
+        Announce(Port + 1);
+        Assert.Null(Next(failures).User);
+
+        // Before the pause is over another announcement is not followed, as a flood of them would otherwise cost a connect each.
+        var handled = Handled(client);
+        Announce(Port + 3);
+        Assert.Equal(Port + 3, Next(handled));
+        Time.Advance(1);
+        Announce(Port + 2);
+
+        Accept(real);
+        Assert.Equal("enter", Next(events).What);
+        Assert.False(tooSoon.Poll(0, SelectMode.SelectRead));
     }
 
     [Fact]
@@ -163,6 +185,19 @@ public sealed class LanPeerTests : NetworkTest
         process.WaitForExit();
         return (process.ExitCode, output.Result + errors.Result);
     }
+
+    /// <summary>The source ports of the datagrams that the peer has handled, in order.</summary>
+    private static ConcurrentQueue<int> Handled(NetworkUdpTcp peer)
+    {
+        ConcurrentQueue<int> ports = [];
+        var inner = (NetworkUdp)typeof(NetworkUdpTcp).GetField("_NetworkUdp", BindingFlags.NonPublic | BindingFlags.Instance)!
+            .GetValue(peer)!;
+        inner.Receive += (_, e) => ports.Enqueue(e.User!.EndPoint!.Port);
+        return ports;
+    }
+
+    /// <summary>A server's announcement from that UDP port, to the peer on <see cref="NetworkTest.Port"/>.</summary>
+    private void Announce(int from) => Datagrams(Loopback(from)).Send(Encoding.UTF8.GetBytes("服务器"), Loopback(Port));
 
     private (NetworkUdpTcp Peer, ConcurrentQueue<(string What, User User)> Events) Peer()
     {

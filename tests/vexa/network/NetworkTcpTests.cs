@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using Vexa.DataModel;
 using Vexa.Network;
@@ -97,6 +98,33 @@ public sealed class NetworkTcpTests : NetworkTest
             for (var block = 0; block < 100_000 && _server.GetStream(user) is not null; block++)
                 _server.SendMessage("stalled", user);
         }));
+        Assert.Same(user, Next(_atServer.Left));
+    }
+
+    [Fact]
+    public void A_block_may_trickle_in_for_longer_than_the_patience_but_not_stall_for_it()
+    {
+        var patience = NetworkTcp.ReadPatience;
+        AtEnd(() => NetworkTcp.ReadPatience = patience);
+        NetworkTcp.ReadPatience = TimeSpan.FromMilliseconds(200);
+        var (peer, user) = RawPeer();
+
+        // A piece every quarter of the patience: the whole block takes four times as long.
+        var pieces = new Queue<byte[]>(Noise(Block).Chunk(Block / 16));
+        var (whole, pace) = (Stopwatch.StartNew(), Stopwatch.StartNew());
+        StepUntil(() =>
+        {
+            if (pace.Elapsed >= NetworkTcp.ReadPatience / 4)
+            {
+                peer.Send(pieces.Dequeue());
+                pace.Restart();
+            }
+            return pieces.Count == 0;
+        });
+        Assert.Equal(Noise(Block), Next(_atServer.Received).CnversionBytes!.bytes);
+        Assert.True(whole.Elapsed > 3 * NetworkTcp.ReadPatience);
+
+        peer.Send(Noise(Block / 2));
         Assert.Same(user, Next(_atServer.Left));
     }
 

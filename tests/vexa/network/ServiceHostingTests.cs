@@ -1,8 +1,12 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Reflection;
 using System.Runtime.Serialization;
+using System.Text;
 using System.Text.Json.Nodes;
 using Vexa.ExtendFunction;
+using Vexa.Network;
 using Vexa.Network.Services;
 
 namespace VexaTests.Network;
@@ -66,8 +70,9 @@ public sealed class ServiceHostingTests : NetworkTest
             "System.Int32", (string?)JsonNode.Parse(Ask("Calc/").Body)!["contract"]!["operations"]![0]!["parameters"]!["a"]);
         Assert.Contains("POST /Calc/Add", Ask("Calc/help").Body);
 
+        // Whether the client has seen the end yet or opens a new connection that is refused.
         host.Close();
-        Assert.Throws<IOException>(() => calc.Add(1, 1));
+        Assert.True(Assert.ThrowsAny<Exception>(() => calc.Add(1, 1)) is IOException or SocketException);
         Assert.ThrowsAny<SocketException>(() => WCFExtend.OpenWPFClientTcp<CalcClient>(Tcp));
     }
 
@@ -100,6 +105,12 @@ public sealed class ServiceHostingTests : NetworkTest
         Ask("Calc/Count", "");
         Assert.Equal((200, """{"CountResult":1}"""), Ask("Calc/Count", ""));
         Assert.Equal((500, """{"fault":"no such sum"}"""), Ask("Calc/Fail", ""));
+
+        // The framed links' longest payload is theirs alone.
+        var most = StickPackage.MaxPayloadLength;
+        AtEnd(() => StickPackage.MaxPayloadLength = most);
+        StickPackage.MaxPayloadLength = 100;
+        Assert.Equal((200, """{"AddResult":5}"""), Ask("Calc/Add", $$"""{"a": 2, "b": 3, "note": "{{new string('~', 1000)}}"}"""));
     }
 
     [Fact]
@@ -116,6 +127,118 @@ public sealed class ServiceHostingTests : NetworkTest
         caller.On("/Harbour/Hail", new HttpReply("\"aye\""));
         Assert.Equal((200, "\"aye\""), Ask("Harbour/Dock", """{"berth": "5"}""", IPEndPoint.Parse(caller.Host).Port));
         Assert.Equal("""{"text":"berth 5"}""", caller.Calls[0].Text);
+    }
+
+    [Fact]
+    public void More_calls_than_run_at_once_each_call_back_on_one_duplex_client()
+    {
+        Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
+        var pilot = new Pilot();
+        var harbour = Own(WCFExtend.OpenWCFClient<HarbourClient>(pilot, Tcp)).Service;
+
+        // The first callbacks are answered only once sixteen calls wait for theirs, so the calls behind them have come.
+        var docks = Enumerable.Range(0, 24).Select(berth => Begin(() => harbour.Dock($"{berth}"))).ToArray();
+        StepUntil(() => docks.All(dock => dock.IsCompleted), 20);
+        Assert.Equal(Enumerable.Range(0, 24).Select(berth => $"berth {berth} aye"), docks.Select(dock => dock.Result));
+    }
+
+    [Fact]
+    public void A_call_that_finds_no_room_while_its_caller_owes_an_answer_is_refused_at_once()
+    {
+        var most = ServiceChannel.MostCallsWaiting;
+        AtEnd(() => ServiceChannel.MostCallsWaiting = most);
+        ServiceChannel.MostCallsWaiting = 1;
+        Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
+
+        // A caller that never answers the callbacks of its calls: sixteen run, one waits, and the next is refused.
+        var caller = Connect(Port + 1);
+        Send("$open", new JsonObject { ["path"] = "/Harbour/" });
+        Assert.Null(Answer()["result"]);
+        foreach (var id in Enumerable.Range(1, 18))
+            Send("Dock", new JsonObject { ["berth"] = $"{id}" }, id);
+        JsonObject[] records = [.. Enumerable.Range(0, 17).Select(_ => Answer())];
+        Assert.Equal(16, records.Count(record => (string?)record["operation"] == "Hail"));
+        Assert.Equal((18, "服务繁忙"), records.Where(record => record.ContainsKey("fault")).Select(
+            record => ((int)record["id"]!, (string?)record["fault"])).Single());
+
+        void Send(string operation, JsonObject arguments, int id = 0) => caller.Send(Frame(Encoding.UTF8.GetBytes(
+            new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString())));
+
+        JsonObject Answer() => JsonNode.Parse(ReadFrame(caller).bytes)!.AsObject();
+    }
+
+    [Fact]
+    public void A_call_after_the_host_closed_an_idle_connection_opens_a_new_one()
+    {
+        var idle = TcpServiceListener.IdleLimit;
+        AtEnd(() => TcpServiceListener.IdleLimit = idle);
+        TcpServiceListener.IdleLimit = TimeSpan.FromSeconds(1);
+        Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+        var client = Own(WCFExtend.OpenWCFClient<CalcClient>(Tcp));
+        Assert.Equal(1, client.Service.Count());
+
+        var connection = typeof(ServiceClient<ICalc>).GetField("_connection", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        StepUntil(() => connection.GetValue(client) is ServiceChannel { IsClosed: true });
+        Assert.Equal(2, client.Service.Count());
+    }
+
+    [Fact]
+    public void A_long_reply_reaches_a_caller_that_takes_it_slowly_by_http_and_by_tcp()
+    {
+        var patience = (HttpServiceListener.Patience, ServiceChannel.SendPatience);
+        AtEnd(() => (HttpServiceListener.Patience, ServiceChannel.SendPatience) = patience);
+        var shortly = TimeSpan.FromMilliseconds(500);
+        (HttpServiceListener.Patience, ServiceChannel.SendPatience) = (shortly, shortly);
+        Own(WCFExtend.OpenWCFHttpService<Chart>(Port, "charts"));
+        Own(WCFExtend.OpenWCFService<Chart>(Port + 2, null));
+
+        // Far more than the system's buffers hold, taken a little each frame: the whole takes seconds, no piece long. One that
+        // takes nothing is cut, as the table of hostile peers shows.
+        const int Length = 20 << 20;
+        var web = SlowCaller(Port);
+        var body = $$"""{"length": {{Length}}}""";
+        web.Send(Encoding.ASCII.GetBytes(
+            $"POST /Chart/Draw HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}"));
+        var watch = Stopwatch.StartNew();
+        var reply = TakeSlowly(web, long.MaxValue);
+        Assert.True(reply.Length > Length, $"{reply.Length} bytes came");
+        Assert.EndsWith("~\"}\r\n0\r\n\r\n", Encoding.ASCII.GetString(reply[^100..]));
+        Assert.True(watch.Elapsed > 2 * shortly);
+
+        // A frame holds at most 16 MiB.
+        const int Shorter = 12 << 20;
+        var tcp = SlowCaller(Port + 3);
+        tcp.Send(Call(0, "$open", new JsonObject { ["path"] = "/Chart/" }));
+        Assert.Null(JsonNode.Parse(ReadFrame(tcp).bytes)!["result"]);
+        tcp.Send(Call(1, "Draw", new JsonObject { ["length"] = Shorter }));
+        watch.Restart();
+        var frame = TakeSlowly(tcp, 8 + Shorter + """{"id":1,"result":""}""".Length);
+        Assert.Equal(8 + Shorter + 20, frame.Length);
+        Assert.EndsWith("~\"}", Encoding.ASCII.GetString(frame[^100..]));
+        Assert.True(watch.Elapsed > 2 * shortly);
+
+        Socket SlowCaller(int port)
+        {
+            var socket = Own(new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 16 << 10 });
+            socket.Connect(Loopback(port));
+            return socket;
+        }
+
+        // One receive a frame, until the end or so many bytes.
+        byte[] TakeSlowly(Socket socket, long most)
+        {
+            var (taken, last, piece) = (new MemoryStream(), -1, new byte[16 << 10]);
+            StepUntil(() =>
+            {
+                if (socket.Poll(0, SelectMode.SelectRead))
+                    taken.Write(piece, 0, last = socket.Receive(piece, (int)long.Min(piece.Length, most - taken.Length), SocketFlags.None));
+                return last == 0 || taken.Length == most;
+            });
+            return taken.ToArray();
+        }
+
+        static byte[] Call(int id, string operation, JsonObject arguments) => Frame(Encoding.UTF8.GetBytes(
+            new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString()));
     }
 
     [Fact]
@@ -219,6 +342,30 @@ public sealed class ServiceHostingTests : NetworkTest
         : ServiceClient<IHarbour>(callbacks, binding, address)
     {
         public IHarbour Service => Channel;
+    }
+
+    /// <summary>Holds the first sixteen hails until all of them have come, then answers every one.</summary>
+    private sealed class Pilot : IShip
+    {
+        private readonly ManualResetEventSlim _allCame = new();
+        private int _hails;
+
+        public string Hail(string text)
+        {
+            if (Interlocked.Increment(ref _hails) >= 16)
+                _allCame.Set();
+            return _allCame.Wait(TimeSpan.FromSeconds(20)) ? $"{text} aye" : throw new TimeoutException(text);
+        }
+    }
+
+    public interface IChart
+    {
+        string Draw(int length);
+    }
+
+    public sealed class Chart : IChart
+    {
+        public string Draw(int length) => new('~', length);
     }
 
     private sealed class Ship : IShip

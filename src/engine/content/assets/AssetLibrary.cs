@@ -20,7 +20,7 @@ public abstract class AssetLibrary
     public EngineObject? Load(string name, Type type)
     {
         MainThread.Require();
-        var asset = name.Split('#', 2) is [var whole, var part] ? LoadWhole(whole)?.GetPart(part) : LoadWhole(name);
+        var asset = AssetName.Split(name) is (var whole, { } part) ? LoadWhole(whole)?.GetPart(part) : LoadWhole(name);
         return asset?.As(type);
     }
 

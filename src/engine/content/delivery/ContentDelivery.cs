@@ -38,7 +38,7 @@ public static class ContentDelivery
     public static ContentHandle<bool> Initialise() => Start<bool>("initialising", async handle =>
     {
         handle.Release();
-        State.Use(await State.Catalogues.ReadLocal());
+        await State.TakeLocal();
         return State.Library.Catalogue is not null;
     });
 

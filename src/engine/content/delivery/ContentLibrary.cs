@@ -11,6 +11,26 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
 
     public override IEnumerable<string> Names => Catalogue?.Keys ?? [];
 
+    /// <summary>The bundles in memory, and those on their way.</summary>
+    public IReadOnlyDictionary<BundleInfo, OpenBundle> Opened => _open;
+
+    /// <summary>
+    /// Whether a bundle has been read that no load holds, such as one that arrived after its load was released: the next
+    /// <see cref="CloseBundles"/> lets go of it.
+    /// </summary>
+    public bool HasLooseBundles
+    {
+        get
+        {
+            foreach (var open in _open.Values)
+            {
+                if (open is { Holders: 0, Archive.IsCompleted: true })
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public string AddressOf(string root, string file, BundleInfo? bundle = null) =>
         Rewrite?.Invoke(new ContentLocation(root + file, file, bundle)) ?? root + file;
 

@@ -14,6 +14,7 @@ internal sealed class DeliveryState : EngineModule
     private string? _lastWarning;
     private Task? _initialising;
     private bool _isInitialised;
+    private int _catalogueTurn;
     private bool _sweepWanted;
     private double _nextSweep;
 
@@ -22,6 +23,7 @@ internal sealed class DeliveryState : EngineModule
         Catalogues = new CatalogueStore(Host.Parts.Folders);
         Cache = new BundleCache(Host.Parts.Folders);
         Library = new ContentLibrary(Cache);
+        ReadLocal = Catalogues.ReadLocal;
         _libraries = [Library];
         Host.On(FramePhase.Destruction, SweepWhenDue);
     }
@@ -31,6 +33,9 @@ internal sealed class DeliveryState : EngineModule
     public BundleCache Cache { get; }
 
     public ContentLibrary Library { get; }
+
+    /// <summary>Reads the cached catalogue, or else the shipped one, off the main thread. A test may hold it back.</summary>
+    public Func<Task<Catalogue?>> ReadLocal { get; set; }
 
     public HashSet<ContentHandle> Handles { get; } = [];
 
@@ -48,6 +53,7 @@ internal sealed class DeliveryState : EngineModule
 
     public void Use(Catalogue? catalogue)
     {
+        _catalogueTurn++;
         _isInitialised = true;
         Library.Catalogue = catalogue;
         _index = null;
@@ -164,16 +170,22 @@ internal sealed class DeliveryState : EngineModule
             Log.Warning(_lastWarning = line);
     }
 
-    private async Task TakeLocal()
+    /// <summary>
+    /// Reads the local catalogue and takes it into use, unless another one was taken into use meanwhile: that one came from
+    /// the host, and is newer.
+    /// </summary>
+    public async Task TakeLocal()
     {
-        var local = await Catalogues.ReadLocal();
-        if (!_isInitialised)
+        var turn = _catalogueTurn;
+        var local = await ReadLocal();
+        if (turn == _catalogueTurn)
             Use(local);
     }
 
     private void SweepWhenDue()
     {
-        if (_sweepWanted && Time.UnscaledNow >= _nextSweep)
+        // A bundle that was still arriving when its load was released is let go of once it is here.
+        if (Time.UnscaledNow >= _nextSweep && (_sweepWanted || Library.HasLooseBundles))
             Sweep();
     }
 }

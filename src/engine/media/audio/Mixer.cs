@@ -29,8 +29,9 @@ public sealed class Mixer : EngineModule
             _voices.RemoveAll(static voice => voice.HasEnded);
         }
 
+        // Math.Clamp lets NaN through to the device.
         foreach (ref var sample in output)
-            sample = Math.Clamp(sample, -1f, 1f);
+            sample = float.IsNaN(sample) ? 0f : Math.Clamp(sample, -1f, 1f);
     }
 
     internal void Add(Voice voice)
@@ -53,9 +54,13 @@ public sealed class Mixer : EngineModule
         foreach (var voice in _voices)
         {
             var count = voice.HasEnded ? 0 : voice.Read(_block.AsSpan(0, output.Length));
+            // A voice's sample or gain that is no number is dropped alone, so that it silences no other voice.
             var gain = voice.Gain;
             for (var i = 0; i < count; i++)
-                output[i] += _block[i] * gain;
+            {
+                if (_block[i] * gain is var sample && float.IsFinite(sample))
+                    output[i] += sample;
+            }
         }
     }
 }

@@ -3,7 +3,7 @@ using static System.Buffers.Binary.BinaryPrimitives;
 
 namespace Korvane.Engine.Media;
 
-/// <summary>Reads WAV files of 8- to 32-bit integer or 32-bit float samples.</summary>
+/// <summary>Reads WAV files of 8- to 32-bit integer or 32-bit float samples. A float that is not a number is silence.</summary>
 internal static class WaveFile
 {
     private const int Integer = 1;
@@ -38,8 +38,11 @@ internal static class WaveFile
         1 => (sample[0] - 128) / 128f,
         2 => ReadInt16LittleEndian(sample) / 32768f,
         3 => ((ReadInt16LittleEndian(sample[1..]) << 8) | sample[0]) / 8388608f,
-        _ => encoding == Float ? ReadSingleLittleEndian(sample) : ReadInt32LittleEndian(sample) / 2147483648f,
+        _ => encoding == Float ? Finite(ReadSingleLittleEndian(sample)) : ReadInt32LittleEndian(sample) / 2147483648f,
     };
+
+    // One NaN or infinity would spread to everything that it is blended or mixed with.
+    private static float Finite(float sample) => float.IsFinite(sample) ? sample : 0f;
 
     private static ReadOnlySpan<byte> Chunk(AssetFile file, string name)
     {

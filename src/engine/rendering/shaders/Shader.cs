@@ -6,8 +6,11 @@ namespace Korvane.Engine.Rendering;
 /// <summary>The passes of a ".shader" file. A pass is compiled when it is first drawn with a set of keywords.</summary>
 public sealed partial class Shader : DeviceAsset
 {
+    private const double FirstRetry = 1, LongestRetry = 60;
+
     private readonly ShaderSource _source;
     private readonly Dictionary<(int Pass, int Keywords), IDeviceProgram?> _programs = [];
+    private readonly Dictionary<(int Pass, int Keywords), (double At, double Wait)> _retries = [];
 
     internal Shader(AssetFile file) => _source = new ShaderSource(file);
 
@@ -43,6 +46,7 @@ public sealed partial class Shader : DeviceAsset
         foreach (var program in _programs.Values)
             program?.Dispose();
         _programs.Clear();
+        _retries.Clear();
     }
 
     // Compilers write a place as "0:12(5)", "0:12:" or "0(12)".
@@ -51,12 +55,31 @@ public sealed partial class Shader : DeviceAsset
 
     private IDeviceProgram? Program(int pass, int keywords)
     {
-        if (_programs.TryGetValue((pass, keywords), out var known))
+        var variant = (pass, keywords);
+        if (_programs.TryGetValue(variant, out var known))
             return known;
+        if (_retries.TryGetValue(variant, out var retry) && Time.UnscaledNow < retry.At)
+            return null;
 
-        // Whatever becomes of it, a pass is compiled once: a failure that came back each frame would be logged each frame.
-        _programs[(pass, keywords)] = null;
-        return _programs[(pass, keywords)] = Compile(Passes[pass], keywords);
+        try
+        {
+            // Code that does not compile fails the same way each time: it is compiled and logged once.
+            var program = _programs[variant] = Compile(Passes[pass], keywords);
+            _retries.Remove(variant);
+            return program;
+        }
+        catch (Exception failure)
+        {
+            // Anything else, such as a device that is short of memory, may pass. The draws go on without the pass, and it
+            // is tried again after a wait that doubles up to a minute: a lasting fault is logged once a minute at most.
+            var wait = retry.Wait == 0 ? FirstRetry : Math.Min(retry.Wait * 2, LongestRetry);
+            _retries[variant] = (Time.UnscaledNow + wait, wait);
+            Log.Write(
+                LogKind.Exception,
+                $"{_source.Path} is not drawn for now, and is tried again in {wait:0} s. {failure.GetType().Name}: {failure.Message}",
+                failure.StackTrace ?? "");
+            return null;
+        }
     }
 
     private IDeviceProgram? Compile(ShaderPass pass, int keywords)

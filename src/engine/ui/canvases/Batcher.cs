@@ -21,13 +21,13 @@ internal sealed class Batcher
             _batches[_count - 1].Clear();
     }
 
-    /// <param name="page">The page of glyphs whose triangles join the draw, or a negative number for all of them.</param>
-    public void Add(in Paint paint, CanvasElement element, int page)
+    /// <param name="run">The run of a text's triangles that joins the draw, or a negative number for all of them.</param>
+    public void Add(in Paint paint, CanvasElement element, int run)
     {
         // All of it counts, even what its mask cuts off: that part would show through any other mask marked at the time.
         var area = element.Bounds;
         Bounds = _count == 0 ? area : Bounds.Union(area);
-        BatchFor(paint, area).Add((element, page), area);
+        BatchFor(paint, area).Add((element, run), area);
     }
 
     public void End()
@@ -36,8 +36,8 @@ internal sealed class Batcher
         for (var i = 0; i < _count; i++)
         {
             var start = _mesh.Indices.Count;
-            foreach (var (element, page) in _batches[i].Elements)
-                Painter.Append(_mesh, element.Vertices, element.IndicesOf(page));
+            foreach (var (element, run) in _batches[i].Elements)
+                Painter.Append(_mesh, element.Vertices, element.IndicesOf(run));
             _mesh.SubMeshes.Add(new SubMesh(start, _mesh.Indices.Count - start));
         }
     }
@@ -81,7 +81,7 @@ internal sealed class Batcher
 
         public Paint Paint { get; set; }
 
-        public List<(CanvasElement Element, int Page)> Elements { get; } = [];
+        public List<(CanvasElement Element, int Run)> Elements { get; } = [];
 
         public void Add((CanvasElement, int) element, Rect area)
         {

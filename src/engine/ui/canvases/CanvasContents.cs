@@ -159,15 +159,13 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
             var depth = entry.IsMasked ? entry.Depth : 0;
             if (element.Pages == 0)
             {
-                _batcher.Add(new Paint(element.Texture, material, role, depth), element, page: -1);
+                _batcher.Add(new Paint(element.Texture, material, role, depth), element, run: -1);
                 continue;
             }
 
-            for (var page = 0; page < GlyphAtlas.MostPages; page++)
-            {
-                if ((element.Pages & (1 << page)) != 0)
-                    _batcher.Add(new Paint(GlyphAtlas.Current.PageTexture(page), material, role, depth), element, page);
-            }
+            var runs = element.Runs;
+            for (var run = 0; run < runs.Length; run++)
+                _batcher.Add(new Paint(GlyphAtlas.Current.PageTexture(runs[run].Page), material, role, depth), element, run);
         }
         _batcher.End();
     }

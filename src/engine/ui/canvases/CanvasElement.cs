@@ -8,7 +8,7 @@ internal sealed class CanvasElement(Graphic graphic)
 {
     private readonly List<UiVertex> _vertices = [];
     private readonly List<int> _indices = [];
-    private List<int>[]? _byPage;
+    private readonly List<PageRun> _runs = [];
     private (uint Mesh, uint Placement, Colour Tint, Transform? Space) _placed;
     private bool _maskable;
 
@@ -29,8 +29,11 @@ internal sealed class CanvasElement(Graphic graphic)
 
     public bool IsVisible { get; private set; }
 
-    /// <summary>The triangles of a page of glyphs, or all of them for a negative page.</summary>
-    public ReadOnlySpan<int> IndicesOf(int page) => CollectionsMarshal.AsSpan(page < 0 ? _indices : _byPage![page]);
+    /// <summary>For a text, its triangles in their order, cut where the page of glyphs changes.</summary>
+    public ReadOnlySpan<PageRun> Runs => CollectionsMarshal.AsSpan(_runs);
+
+    /// <summary>The triangles of one of the <see cref="Runs"/>, or all of them for a negative number.</summary>
+    public ReadOnlySpan<int> IndicesOf(int run) => run < 0 ? Indices : Indices.Slice(_runs[run].Start, _runs[run].Count);
 
     /// <summary>True if anything changed. The space is that of a world canvas, or null for the screen.</summary>
     public bool Update(Transform? space, float pixelsPerUnit, float alpha)
@@ -58,8 +61,7 @@ internal sealed class CanvasElement(Graphic graphic)
         Place(mesh.Vertices, space is null ? PlacementOnScreen() : PlacementIn(space, graphic.Transform), _placed.Tint);
         if (graphic is Label)
         {
-            _byPage ??= [.. Enumerable.Range(0, GlyphAtlas.MostPages).Select(_ => new List<int>())];
-            Pages = GlyphAtlas.Current.SortByPage(CollectionsMarshal.AsSpan(_vertices), Indices, _byPage);
+            Pages = GlyphAtlas.Current.SplitByPage(CollectionsMarshal.AsSpan(_vertices), Indices, _runs);
             GlyphAtlas.Current.Touch(Pages);
         }
         return true;

@@ -15,9 +15,24 @@ internal sealed class Painter : EngineModule
 
     private Material MaskShape => field ??= new Material(Shader.Named("UiMask"));
 
-    /// <summary>Appends vertices, and the triangles between them, to a mesh.</summary>
+    /// <summary>
+    /// Appends triangles to a mesh, with the vertices from the lowest to the highest that they use: a text that is drawn in
+    /// several parts brings each part's vertices alone.
+    /// </summary>
     public static void Append(Mesh mesh, ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices)
     {
+        var (lowest, highest, skipped) = (int.MaxValue, int.MinValue, 0);
+        foreach (var index in indices)
+            (lowest, highest) = (Math.Min(lowest, index), Math.Max(highest, index));
+        if (indices.IsEmpty)
+            vertices = [];
+        else if (lowest >= 0 && highest < vertices.Length)
+        {
+            vertices = vertices[lowest..(highest + 1)];
+            skipped = lowest;
+        }
+
+        // An index beyond the vertices stays beyond them, for the mesh to refuse.
         var (first, firstIndex) = (mesh.Positions.Count, mesh.Indices.Count);
         var positions = mesh.Positions.Resize(first + vertices.Length)[first..];
         var colours = mesh.Colours.Resize(first + vertices.Length)[first..];
@@ -27,7 +42,7 @@ internal sealed class Painter : EngineModule
 
         var shifted = mesh.Indices.Resize(firstIndex + indices.Length)[firstIndex..];
         for (var i = 0; i < indices.Length; i++)
-            shifted[i] = first + indices[i];
+            shifted[i] = first - skipped + indices[i];
     }
 
     /// <param name="space">The world canvas that the mesh lies on; null for the screen.</param>

@@ -11,7 +11,7 @@ internal sealed class LineEditor
         set
         {
             field = value;
-            (Caret, Anchor) = (Math.Min(Caret, value.Length), Math.Min(Anchor, value.Length));
+            (Caret, Anchor) = (Boundary(Caret), Boundary(Anchor));
         }
     } = "";
 
@@ -30,7 +30,7 @@ internal sealed class LineEditor
 
     public void MoveTo(int index, bool extend)
     {
-        Caret = index >= Text.Length ? Text.Length : Before(Math.Max(index, 0) + 1);
+        Caret = Boundary(index);
         if (!extend)
             Anchor = Caret;
     }
@@ -61,23 +61,89 @@ internal sealed class LineEditor
     /// </summary>
     public void Insert(string typed, int limit = 0)
     {
-        var clean = string.Concat(typed.ReplaceLineEndings(" ").Replace('\t', ' ').Where(character => !char.IsControl(character)));
-        var (start, rest) = (SelectionStart, Text.Remove(SelectionStart, SelectionEnd - SelectionStart));
-        if (limit > 0 && rest.Length + clean.Length > limit)
-            clean = clean[..StartOfCharacter(clean, limit - rest.Length)];
+        var clean = WithoutControls(typed.ReplaceLineEndings(" ").Replace('\t', ' '));
+        var (start, end) = (SelectionStart, SelectionEnd);
+        var kept = Text.Length - (end - start);
+        if (limit > 0 && kept + clean.Length > limit)
+            clean = clean[..StartOfCharacter(clean, limit - kept)];
 
-        Text = rest.Insert(start, clean);
+        // One copy of the text for each change: a long text is copied once, not twice.
+        Text = string.Concat(Text.AsSpan(0, start), clean, Text.AsSpan(end));
         Anchor = Caret = start + clean.Length;
     }
 
-    /// <summary>The last boundary between characters that is not behind an index inside the text.</summary>
-    private static int StartOfCharacter(string text, int index)
+    private static string WithoutControls(string text)
     {
-        var start = 0;
+        var span = text.AsSpan();
+        if (span.IndexOfAnyInRange('\0', '\u001F') < 0 && span.IndexOfAnyInRange('\u007F', '\u009F') < 0)
+            return text;
+
+        return string.Create(text.Length - text.Count(char.IsControl), text, static (clean, text) =>
+        {
+            var at = 0;
+            foreach (var character in text)
+            {
+                if (!char.IsControl(character))
+                    clean[at++] = character;
+            }
+        });
+    }
+
+    /// <summary>
+    /// The last boundary between characters that is not behind an index inside the text. The search starts at the nearest place
+    /// before the index where a boundary is sure whatever comes before it, so its cost does not grow with the text before it.
+    /// </summary>
+    internal static int StartOfCharacter(string text, int index)
+    {
+        var start = SureBoundaryBefore(text, index);
         while (start < text.Length && start + StringInfo.GetNextTextElementLength(text, start) is var end && end <= index)
             start = end;
         return start;
     }
+
+    /// <summary>
+    /// The nearest place at or before an index that every reading of the text from its start breaks at: a letter of the Latin,
+    /// Greek, Cyrillic or Arabic alphabet, a CJK ideograph or an emoji, where nothing before it can join it. Only a text with
+    /// none of those, such as a long run of marks on one letter, is read from its start.
+    /// </summary>
+    private static int SureBoundaryBefore(string text, int index)
+    {
+        for (var at = Math.Min(index, text.Length - 1); at > 0; at--)
+        {
+            if (StandsAlone(text, at) && CannotJoinNext(text, at))
+                return at;
+        }
+        return 0;
+    }
+
+    private static bool StandsAlone(string text, int at) => text[at] switch
+    {
+        // The copyright and registered signs are emoji, which a joiner before them makes part of the emoji before it.
+        '\u00A9' or '\u00AE' => false,
+        >= ' ' and <= '~' or >= '\u00A0' and <= '\u02FF' or >= '\u0370' and <= '\u0482' or >= '\u0621' and <= '\u064A' => true,
+        >= '\u3400' and <= '\u4DBF' or >= '\u4E00' and <= '\u9FFF' => true,
+
+        // Pictographs from U+1F300 to U+1FAFF but the skin tones, which join the emoji before them, and not after a joiner.
+        var high when char.IsHighSurrogate(high) && at + 1 < text.Length && char.IsLowSurrogate(text[at + 1]) =>
+            char.ConvertToUtf32(high, text[at + 1]) is >= 0x1F300 and <= 0x1FAFF and not (>= 0x1F3FB and <= 0x1F3FF)
+            && text[at - 1] != '\u200D',
+        _ => false,
+    };
+
+    /// <summary>
+    /// False after the characters that may join what follows them: a carriage return, the first half of a pair and the prefixes of
+    /// some scripts (those past the plane of the common scripts all lie from U+11000 to U+11FFF).
+    /// </summary>
+    private static bool CannotJoinNext(string text, int at) => text[at - 1] switch
+    {
+        '\r' or (>= '\u0600' and <= '\u0605') or '\u06DD' or '\u070F' or '\u0890' or '\u0891' or '\u08E2' or '\u0D4E' => false,
+        var high when char.IsHighSurrogate(high) => false,
+        var low when char.IsLowSurrogate(low) => at < 2 || text[at - 2] is not (>= '\uD804' and <= '\uD807'),
+        _ => true,
+    };
+
+    /// <summary>The boundary at or before an index, held to the text.</summary>
+    private int Boundary(int index) => index >= Text.Length ? Text.Length : Before(Math.Max(index, 0) + 1);
 
     private int Before(int index) => StartOfCharacter(Text, index - 1);
 

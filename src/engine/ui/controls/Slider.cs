@@ -51,11 +51,14 @@ public class Slider : TrackControl
         set => Value = Scalar.Blend(_minimum, _maximum, value);
     }
 
-    /// <summary>Sets both limits at once; a value outside them moves to the nearer one.</summary>
+    /// <summary>
+    /// Sets both limits at once; a value outside them moves to the nearer one. A limit that is not finite is refused: the
+    /// former one stays.
+    /// </summary>
     public void SetRange(float minimum, float maximum)
     {
         var before = Value;
-        (_minimum, _maximum) = (minimum, maximum);
+        (_minimum, _maximum) = (float.IsFinite(minimum) ? minimum : _minimum, float.IsFinite(maximum) ? maximum : _maximum);
         Change(before, before);
     }
 

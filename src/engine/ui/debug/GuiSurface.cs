@@ -1,16 +1,18 @@
-using System.Runtime.InteropServices;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine.UI;
 
-/// <summary>Gathers a frame's debug GUI into one mesh and draws it in one call. Rectangles count from the top left.</summary>
+/// <summary>
+/// Gathers a frame's debug GUI into one mesh and draws it in one call, or one for each change of the page of glyphs.
+/// Rectangles count from the top left.
+/// </summary>
 internal sealed class GuiSurface : EngineModule
 {
     private readonly TextLayout _layout = new();
     private readonly VertexStream _stream = new();
     private readonly Mesh _mesh = new() { Name = "Debug GUI" };
-    private readonly List<int>[] _byPage = [.. Enumerable.Range(0, GlyphAtlas.MostPages).Select(_ => new List<int>())];
+    private readonly List<PageRun> _runs = [];
 
     public GuiSurface()
     {
@@ -71,25 +73,20 @@ internal sealed class GuiSurface : EngineModule
 
     private void Flush()
     {
+        // In the order of the calls, so that what comes later lies on top whatever page of glyphs it is drawn from.
         var atlas = GlyphAtlas.Current;
-        var pages = atlas.SortByPage(_stream.Vertices, _stream.Indices, _byPage);
+        atlas.SplitByPage(_stream.Vertices, _stream.Indices, _runs);
         _mesh.Clear();
-        for (var page = 0; page < GlyphAtlas.MostPages; page++)
+        foreach (var run in _runs)
         {
-            if ((pages & (1 << page)) == 0)
-                continue;
-
             var start = _mesh.Indices.Count;
-            Painter.Append(_mesh, _stream.Vertices, CollectionsMarshal.AsSpan(_byPage[page]));
+            Painter.Append(_mesh, _stream.Vertices, _stream.Indices.Slice(run.Start, run.Count));
             _mesh.SubMeshes.Add(new SubMesh(start, _mesh.Indices.Count - start));
         }
         _stream.Clear();
         (ContentColour, Scrolled) = (Colour.White, null);
-        for (var (page, part) = (0, 0); page < GlyphAtlas.MostPages; page++)
-        {
-            if ((pages & (1 << page)) != 0)
-                Painter.Current.Draw(_mesh, _mesh.SubMeshes[part++], new Paint(atlas.PageTexture(page)));
-        }
+        for (var part = 0; part < _runs.Count; part++)
+            Painter.Current.Draw(_mesh, _mesh.SubMeshes[part], new Paint(atlas.PageTexture(_runs[part].Page)));
         atlas.MakeRoom();
     }
 }

@@ -26,7 +26,9 @@ internal readonly record struct ScrollRange(Vector2 Low, Vector2 High, Vector2 V
 
     public bool Scrolls(Axis axis) => Travel.Along(axis) > LeastTravel;
 
-    public Vector2 Clamp(Vector2 position) => Vector2.Clamp(position, Low, High);
+    /// <summary>Holds a position to the range; a coordinate that is NaN goes to its low end.</summary>
+    public Vector2 Clamp(Vector2 position) =>
+        new(Scalar.Clamp(position.X, Low.X, High.X), Scalar.Clamp(position.Y, Low.Y, High.Y));
 
     public Vector2 Normalise(Vector2 position) => new(
         Scrolls(Axis.Horizontal) ? (High.X - position.X) / Travel.X : 0f,

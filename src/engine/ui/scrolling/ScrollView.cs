@@ -70,7 +70,7 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
 
     /// <summary>
     /// (0, 0) shows the bottom left end of the content and (1, 1) the top right. It leaves 0..1 while the content is pulled past
-    /// an end, and is 0 along an axis on which the content fits.
+    /// an end, and is 0 along an axis on which the content fits. A coordinate that is not finite is ignored.
     /// </summary>
     public Vector2 NormalisedPosition
     {
@@ -84,10 +84,12 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
 
     private RectangleTransform View => Viewport.IsAlive() ? Viewport : Rectangle;
 
-    /// <summary>Sets <see cref="NormalisedPosition"/> along one axis and stops the movement along it.</summary>
+    /// <summary>
+    /// Sets <see cref="NormalisedPosition"/> along one axis and stops the movement along it; ignores NaN and infinities.
+    /// </summary>
     public void ScrollTo(Axis axis, float normalised)
     {
-        if (!Content.IsAlive())
+        if (!Content.IsAlive() || !float.IsFinite(normalised))
             return;
 
         LayoutBehaviour.ArrangeNow();
@@ -201,21 +203,26 @@ public class ScrollView : Behaviour, IOnPotentialDrag, IOnBeginDrag, IOnDrag, IO
         if (!Moves(axis))
             return position;
 
+        // Game code may put the content, or set its speed, where no number is: it comes back to the nearer end, or to the low one.
         var (low, high) = (range.Low.Along(axis), range.High.Along(axis));
         var end = Scalar.Clamp(position, low, high);
+        if (!float.IsFinite(position) || !float.IsFinite(speed))
+            (position, speed) = (float.IsFinite(position) ? position : end, 0f);
         if (Elastic && end != position)
         {
             var next = Scalar.Spring(position, end, ref speed, SpringTime, deltaTime);
 
             // Far down a long list a small step is lost to rounding, and the spring would never arrive.
-            var arrived = MathF.Abs(next - end) < RestingDistance || next == position;
+            var arrived = MathF.Abs(next - end) < RestingDistance || next == position || !float.IsFinite(next);
             (position, speed) = arrived ? (end, 0f) : (next, speed);
         }
         else
         {
             speed = Inertia && MathF.Abs(speed) > RestingSpeed ? speed * MathF.Pow(Glide, deltaTime) : 0f;
             position += speed * deltaTime;
-            if (!Elastic && (position < low || position > high))
+            if (!float.IsFinite(position))
+                (position, speed) = (end, 0f);
+            else if (!Elastic && (position < low || position > high))
                 (position, speed) = (Scalar.Clamp(position, low, high), 0f);
         }
 

@@ -4,7 +4,7 @@ namespace Korvane.Engine.UI;
 
 /// <summary>
 /// Pages of the glyphs in use, each drawn at the size that it has on the screen. The whole part of a glyph's u is the number
-/// of its page (the third page's glyphs lie between 2 and 3): <see cref="SortByPage"/> takes it off again for drawing.
+/// of its page (the third page's glyphs lie between 2 and 3): <see cref="SplitByPage"/> takes it off again for drawing.
 /// </summary>
 internal sealed class GlyphAtlas : EngineModule
 {
@@ -63,19 +63,21 @@ internal sealed class GlyphAtlas : EngineModule
     internal Texture PageTexture(int page) => _pages[page].Texture;
 
     /// <summary>
-    /// Takes the page number off each vertex's u and hands out the triangles by page. Returns a bit for each page that occurs.
+    /// Takes the page number off each vertex's u and cuts the triangles, in their order, into runs that each lie on one page:
+    /// drawn run after run, a shadow or an outline stays under every letter. Returns a bit for each page that occurs.
     /// </summary>
-    /// <param name="byPage">One list for each page there may be, emptied first.</param>
-    public int SortByPage(Span<UiVertex> vertices, ReadOnlySpan<int> indices, List<int>[] byPage)
+    /// <param name="runs">Emptied first. Text on one page is one run.</param>
+    public int SplitByPage(Span<UiVertex> vertices, ReadOnlySpan<int> indices, List<PageRun> runs)
     {
-        foreach (var list in byPage)
-            list.Clear();
-
+        runs.Clear();
         var pages = 0;
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var page = PageOf(vertices[indices[i]].Uv.X);
-            byPage[page].AddRange(indices.Slice(i, 3));
+            if (runs.Count > 0 && runs[^1].Page == page)
+                runs[^1] = runs[^1] with { Count = runs[^1].Count + 3 };
+            else
+                runs.Add(new PageRun(page, i, 3));
             pages |= 1 << page;
         }
         foreach (ref var vertex in vertices)
@@ -261,3 +263,6 @@ internal sealed class GlyphAtlas : EngineModule
         }
     }
 }
+
+/// <summary>Triangles that follow each other in a mesh and are drawn from one page of glyphs, as a range of its indices.</summary>
+internal readonly record struct PageRun(int Page, int Start, int Count);

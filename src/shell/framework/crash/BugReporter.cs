@@ -7,7 +7,10 @@ using Korvane.Engine.Platform;
 /// </summary>
 public class BugReporter : Behaviour
 {
-    /// <summary>How many reports may wait for the webhook. Past that, new ones are dropped and counted.</summary>
+    /// <summary>
+    /// How many reports may wait for the webhook, a bound on memory. Past that, new ones are dropped and counted, and once
+    /// the queue has emptied one warning says how many went.
+    /// </summary>
     internal const int MostWaiting = 32;
 
     private const string Absent = "空";
@@ -75,7 +78,7 @@ public class BugReporter : Behaviour
             }
         }
 
-        /// <summary>Drops what still waits; a post under way ends within the post's time-out.</summary>
+        /// <summary>Drops what still waits; a post under way ends within the report's patience.</summary>
         public void Stop() => _waiting.CompleteAdding();
 
         private void PostAll()
@@ -87,13 +90,15 @@ public class BugReporter : Behaviour
 
                 try
                 {
-                    CrashReport.SendText(text, [], isAtAll: false);
+                    CrashReport.SendReport(text);
                 }
                 catch (IOException failure)
                 {
                     Log.Warning(failure.Message);
                 }
-                if (Dropped is var dropped && dropped != _droppedSeen)
+
+                // One warning for a burst, when it is over, however many posts it took to work off.
+                if (_waiting.Count == 0 && Dropped is var dropped && dropped != _droppedSeen)
                 {
                     Log.Warning($"{dropped - _droppedSeen} crash reports were dropped while the webhook was slow.");
                     _droppedSeen = dropped;

@@ -6,15 +6,15 @@ using System.Text.RegularExpressions;
 using Korvane.Engine.Web;
 
 /// <summary>
-/// The client of the chat service's robot webhook. Every call blocks until the reply is in, or the time-out; any thread may
-/// make one.
+/// The client of the chat service's robot webhook. Every call blocks until the reply is in, or the webhook has been silent
+/// for the web request's patience; any thread may make one.
 /// </summary>
 public static partial class CrashReport
 {
     // The service answers with a code and a short message.
     internal const int LargestReply = 64 << 10;
 
-    /// <summary>How long a post waits for the webhook's reply.</summary>
+    /// <summary>How long a crash report waits for the webhook's reply: the reporter's thread has others waiting behind it.</summary>
     internal static TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     /// <summary>Holds the access token: never log it.</summary>
@@ -33,26 +33,14 @@ public static partial class CrashReport
 
     /// <summary>Posts a JSON text and returns the reply's, or null when the reply has no body.</summary>
     /// <exception cref="IOException">The post failed.</exception>
-    public static string? Post(string? data)
-    {
-        // Anything else would be taken for a file, whose failure quotes the address.
-        if (!Uri.TryCreate(WebHookUrl, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
-            throw new IOException("The webhook post failed: its address is not a web address.");
+    public static string? Post(string? data) => Post(data, Timeout.InfiniteTimeSpan);
 
-        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json", LargestReply);
-        if (!request.Completion.Wait(Patience))
-            throw new IOException($"The webhook post failed: no reply within {Patience.TotalSeconds:0.#} s.");
-        if (request.Failed)
-            throw new IOException($"The webhook post failed: {request.Error}");
-        return request.Bytes.Length == 0 ? null : request.Text;
-    }
+    public static void SendText(string content, List<string> phoneNumbers, bool isAtAll) =>
+        Console.WriteLine(Post(TextMessage(content, phoneNumbers, isAtAll)));
 
-    public static void SendText(string content, List<string> phoneNumbers, bool isAtAll) => Console.WriteLine(Send(new
-    {
-        msgtype = "text",
-        text = new { content = keyWord + content },
-        at = new { atMobiles = phoneNumbers.Select(PhoneEntry), isAtAll },
-    }));
+    /// <summary>Sends a crash report as a text message, waiting for the reply no longer than <see cref="Patience"/>.</summary>
+    /// <exception cref="IOException">The post failed or had no reply in time.</exception>
+    internal static void SendReport(string content) => Console.WriteLine(Post(TextMessage(content, [], isAtAll: false), Patience));
 
     public static void SendLink(string title, string text, string imageUrl, string contentUrl) => Console.WriteLine(Send(new
     {
@@ -120,6 +108,28 @@ public static partial class CrashReport
         });
 
     private static string? Send(object message) => Post(JsonSerializer.Serialize(message, Compact));
+
+    private static string TextMessage(string content, List<string> phoneNumbers, bool isAtAll) => JsonSerializer.Serialize(new
+    {
+        msgtype = "text",
+        text = new { content = keyWord + content },
+        at = new { atMobiles = phoneNumbers.Select(PhoneEntry), isAtAll },
+    }, Compact);
+
+    /// <param name="patience">How long to wait for the whole reply; infinite leaves only the request's own bound on silence.</param>
+    private static string? Post(string? data, TimeSpan patience)
+    {
+        // Anything else would be taken for a file, whose failure quotes the address.
+        if (!Uri.TryCreate(WebHookUrl, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
+            throw new IOException("The webhook post failed: its address is not a web address.");
+
+        using var request = WebRequest.Post(WebHookUrl, Encoding.UTF8.GetBytes(data ?? ""), "application/json", LargestReply);
+        if (!request.Completion.Wait(patience))
+            throw new IOException($"The webhook post failed: no reply within {patience.TotalSeconds:0.#} s.");
+        if (request.Failed)
+            throw new IOException($"The webhook post failed: {request.Error}");
+        return request.Bytes.Length == 0 ? null : request.Text;
+    }
 
     // The service expects bare numbers; anything else written bare would break the message, or add to it.
     private static JsonNode? PhoneEntry(string phone) => JsonInteger.IsMatch(phone) ? JsonNode.Parse(phone) : phone;

@@ -9,11 +9,18 @@ public class HttpPostComponent : IHttpComponent
     public const int FormReplyCommand = -100;
 
     /// <summary>
-    /// The longest reply that these requests take: the longest frame that the cutter takes. A reply is held whole before it
-    /// is cut, so it needs a bound; and since a frame may end in the next reply, frames of any length that the cutter takes
-    /// can come through replies no longer than that.
+    /// The longest reply to a POST of frames: the longest frame that the cutter takes. A reply is held whole before it is cut,
+    /// so it needs a bound; and since a frame may end in the next reply, frames of any length that the cutter takes can come
+    /// through replies no longer than that.
     /// </summary>
     internal static long LargestReply => FrameCutter.LongestFrame;
+
+    /// <summary>
+    /// The longest body that a GET of bytes takes. It is held whole for the caller and not cut into frames, so the frame
+    /// setting has no say in it: a picture or a file that the game fetches for itself, as large as the largest catalogue or
+    /// hot-fix assembly that the app takes.
+    /// </summary>
+    internal const int LargestDownload = 64 << 20;
 
     private static GameMain Root => GameMain.Running;
 
@@ -30,7 +37,7 @@ public class HttpPostComponent : IHttpComponent
     /// <summary>A step routine, not yet started, that fetches the bytes at a whole address.</summary>
     public IEnumerator SendHttpRequest(int msgID, string url, Action<int, byte[]>? onSuccess, Action<int, string>? onError)
     {
-        using var request = WebRequest.Get(url, LargestReply);
+        using var request = WebRequest.Get(url, LargestDownload);
         yield return request;
 
         if (request.Error is { } error)
@@ -62,7 +69,8 @@ public class HttpPostComponent : IHttpComponent
     private static IEnumerator SendHttpPost(string url, Dictionary<string, string> pairs, Action<string>? callback)
     {
         Root.eventSystem.Broadcast((int)EventID.Http_Post_Send);
-        using var request = WebRequest.Post(GameConfig.HttpUrl + url, pairs, LargestReply);
+        // The reply is text for the callback, as a GET of text is, and no frames.
+        using var request = WebRequest.Post(GameConfig.HttpUrl + url, pairs, IHttpWebRequest.LargestText);
         yield return request;
 
         if (request.Failed)

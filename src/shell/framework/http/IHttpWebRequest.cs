@@ -4,9 +4,16 @@ using Korvane.Engine.Web;
 /// <summary>GETs of text. They run on the launcher, and so work before the framework has started.</summary>
 public class IHttpWebRequest
 {
-    /// <summary>A body longer than <see cref="HttpPostComponent.LargestReply"/> is an error.</summary>
+    /// <summary>
+    /// The longest body that a GET of text takes, unless its caller says less. It is held whole for the callback, as bytes
+    /// and then as characters, and not cut into frames, so the frame setting has no say in it: a text that the game fetches
+    /// for itself, as large as the largest catalogue that the app takes.
+    /// </summary>
+    internal const int LargestText = 64 << 20;
+
+    /// <summary>A body longer than <see cref="LargestText"/> is an error.</summary>
     public static void Request_GetText(string url, Action<string>? action_error, Action<string>? action_success) =>
-        Request_GetText(url, HttpPostComponent.LargestReply, action_error, action_success);
+        Request_GetText(url, LargestText, action_error, action_success);
 
     /// <summary>A body longer than <paramref name="limit"/> bytes is an error.</summary>
     internal static void Request_GetText(

@@ -27,6 +27,9 @@ public class TcpNetworkComponent : INetworkComponent
     /// <summary>Whether the current connection's reader waits for the main thread to catch up.</summary>
     internal bool IsHeldBack => Volatile.Read(ref _current)?.IsHeldBack ?? false;
 
+    /// <summary>Finds the addresses of a host name; the system's name service unless set.</summary>
+    internal Func<string, IPAddress[]> LookUp { get; set; } = Dns.GetHostAddresses;
+
     private TcpClient? tcpClient => Volatile.Read(ref _current)?.tcpClient;
 
     public void Connect(string ip, int port)
@@ -69,14 +72,18 @@ public class TcpNetworkComponent : INetworkComponent
     {
         try
         {
-            var address = IPAddress.TryParse(host, out var literal) ? literal : Dns.GetHostAddresses(host)[0];
+            var address = IPAddress.TryParse(host, out var literal) ? literal
+                : LookUp(host) is [var first, ..] ? first : throw new SocketException((int)SocketError.HostNotFound);
             var server = _ipEndPoint = new IPEndPoint(address, port);
             if (connection.TryOpen(address.AddressFamily) is { } client)
                 _ = Run(connection, client, server);
         }
         catch (Exception failure)
         {
+            // A name that leads nowhere, or a port that cannot be, is told as a refused connection is: nothing else tells.
             Logger.Log(failure.ToString());
+            if (connection.TryEnd())
+                Guard.Run(Raise, EventID.ON_Network_NotConnected);
         }
     }
 

@@ -15,9 +15,6 @@ public class HFXInit
     // A game's hot-fix code is a few MiB; a file far past that in the persistent folder is damage, not an assembly.
     internal const int LargestAssembly = 64 << 20;
 
-    // A DER-encoded signature on P-256 takes at most 72 bytes.
-    private const int LargestSignature = 72;
-
     private MemoryStream? fs;
     private MemoryStream? p;
     private HFXBindingAndRegister? hfxBAR;
@@ -79,7 +76,12 @@ public class HFXInit
         try
         {
             var bytes = ReadAtMost(path, LargestAssembly);
-            if (!Signatures.IsValid(bytes, ReadAtMost(path + Signatures.DetachedEnding, LargestSignature)))
+
+            // The catalogue's signature is checked against the same key, by the same rule.
+            var largest = Signatures.LargestSignature;
+            if (largest == 0)
+                throw new IOException("There is no public content key to check its signature.");
+            if (!Signatures.IsValid(bytes, ReadAtMost(path + Signatures.DetachedEnding, largest)))
                 throw new IOException("The publisher has not signed it.");
             fs = new MemoryStream(bytes);
         }

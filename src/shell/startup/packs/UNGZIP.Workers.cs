@@ -9,8 +9,9 @@ public partial class UNGZIP
     private const int MiB = 1 << 20;
     private const int WorkerCacheLimit = 10 * MiB;
 
-    // The first room of an entry that the cache cannot hold: what a lying size makes a worker take beyond its cache.
-    private const int FirstRoom = MiB;
+    // Deflate spends at least two bits on a run of 258 bytes, and a stored entry is as long as its data: an entry that declares
+    // more than this many times its compressed length is lying, and is refused before room is made for it.
+    private const int MostInflation = 1032;
 
     /// <summary>Does a worker's job on an extraction that has begun, as a step routine that lets frames through.</summary>
     public IEnumerator UnZipOnMainThread()
@@ -108,10 +109,17 @@ public partial class UNGZIP
                 throw new NotSupportedException($"加载数据大小超过{int.MaxValue}");
 
             var declared = (int)entry.Length;
+            if (declared > entry.CompressedLength * MostInflation)
+            {
+                throw new InvalidDataException(
+                    $"The entry '{entry.FullName}' declares {declared} bytes, more than its {entry.CompressedLength} compressed bytes hold.");
+            }
+
+            // An entry that the block cannot hold gets one buffer of its size: one that grew in steps would hold two at the end.
             using var content = entry.Open();
             var data = _cachedBytes + declared <= _block.Length
                 ? Fill(content, _block.AsMemory((int)_cachedBytes, declared))
-                : ReadGrowing(content, declared);
+                : Fill(content, GC.AllocateUninitializedArray<byte>(declared));
 
             // The size is the archive's word alone, and the archive is not signed.
             if (data.Length != declared || content.ReadByte() >= 0)
@@ -128,30 +136,6 @@ public partial class UNGZIP
         /// <summary>What arrived of the content, as much as the room holds.</summary>
         private static Memory<byte> Fill(Stream content, Memory<byte> room) =>
             room[..content.ReadAtLeast(room.Span, room.Length, throwOnEndOfStream: false)];
-
-        /// <summary>
-        /// Reads an entry that the block cannot hold. Its room doubles only once the bytes that arrived have filled it, up to
-        /// the size that the entry declares, so that a few bytes that claim a gigabyte take no more than the first room.
-        /// </summary>
-        private static Memory<byte> ReadGrowing(Stream content, int declared)
-        {
-            var room = Array.Empty<byte>();
-            var filled = 0;
-            while (filled < declared)
-            {
-                if (filled == room.Length)
-                {
-                    var larger = GC.AllocateUninitializedArray<byte>((int)Math.Min(declared, Math.Max(FirstRoom, 2L * room.Length)));
-                    room.AsSpan(0, filled).CopyTo(larger);
-                    room = larger;
-                }
-                var read = content.Read(room, filled, room.Length - filled);
-                if (read == 0)
-                    break;
-                filled += read;
-            }
-            return room.AsMemory(0, filled);
-        }
 
         private bool WriteNext()
         {

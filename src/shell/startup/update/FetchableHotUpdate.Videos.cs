@@ -12,6 +12,11 @@ public partial class FetchableHotUpdate
     // A manifest lists a name, an MD5 and a size for each video: some hundred bytes apiece.
     private const int LargestManifest = 1 << 20;
 
+    // The size that a manifest lists only feeds the progress bar, and may be off or 0: the MD5 alone tells the right video.
+    // A host may send some MiB past it, or this much where no size is listed, before the download is cut.
+    internal const long LargestUnlistedVideo = 1L << 30;
+    private const long SlackPastListedSize = 4L << 20;
+
     private static string VideoFolder => App.Folders.Persistent + "/Video/";
 
     public void VideoUpdate() => StartRoutine(UpdateVideo());
@@ -120,8 +125,7 @@ public partial class FetchableHotUpdate
 
         using (file)
         {
-            // The manifest tells how long the video is: a host that sends more is cut off there.
-            using var request = WebRequest.Download(url_video + video.name, file.Stream, Math.Max(video.size, 0));
+            using var request = WebRequest.Download(url_video + video.name, file.Stream, MostBytesOf(video));
             ResetSample();
             do
             {
@@ -136,21 +140,22 @@ public partial class FetchableHotUpdate
                 yield break;
             }
 
-            // Hashed off the main thread: the file is as long as the host made it, up to the listed size.
+            // Hashed off the main thread: the file is as long as the host made it, up to the bound.
             var mismatch = Task.Run(() => Mismatch(file.Stream, video));
             yield return mismatch;
             done(mismatch.Result ?? FileOperation.Try(file.Commit)?.Message);
         }
     }
 
+    /// <summary>The most that a host may send for a video: twice its listed size, and at least some MiB past it.</summary>
+    internal static long MostBytesOf(VideoInfo video) =>
+        video.size > 0 ? Math.Max(2L * video.size, video.size + SlackPastListedSize) : LargestUnlistedVideo;
+
     /// <summary>Why a downloaded video is not the one that the manifest lists, or null when it is.</summary>
     private static string? Mismatch(FileStream file, VideoInfo video)
     {
         try
         {
-            if (file.Length != video.size)
-                return $"the video has {file.Length} bytes, not the {video.size} listed";
-
             file.Position = 0;
             var md5 = Convert.ToHexStringLower(MD5.HashData(file));
             return md5 == video.md5 ? null : "the video's MD5 is not the one listed";

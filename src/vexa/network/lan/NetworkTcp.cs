@@ -314,36 +314,36 @@ public partial class NetworkTcp : NetworkBasis
             try
             {
                 var block = new byte[_blockSize];
-                if (await Stream.ReadAsync(block) is var first && first == 0)
-                    return null;
-                using var silence = new CancellationTokenSource(ReadPatience);
-                await Stream.ReadExactlyAsync(block.AsMemory(first), silence.Token);
-                return block;
+                // Between blocks a connection may be idle for good; once a block has begun, each piece must come soon.
+                var count = await Stream.ReadAsync(block);
+                for (var held = count; count > 0 && held < block.Length; held += count)
+                    count = await ReadSoonAsync(block.AsMemory(held));
+                return count > 0 ? block : null;
             }
-            catch (Exception failure) when (failure is IOException or ObjectDisposedException or OperationCanceledException)
+            catch (Exception failure) when (failure is IOException or ObjectDisposedException or TimeoutException)
             {
                 return null;
             }
         }
 
         /// <summary>Exactly that many bytes, each read within <see cref="ReadPatience"/>.</summary>
-        public Task ReadExactlyAsync(long length, Stream target) => Transfer.ExactlyAsync(
-            length,
-            _blockSize,
-            async piece =>
-            {
-                using var silence = new CancellationTokenSource(ReadPatience);
-                try
-                {
-                    return await Stream.ReadAsync(piece, silence.Token);
-                }
-                catch (OperationCanceledException) when (silence.IsCancellationRequested)
-                {
-                    throw new TimeoutException("网络超时" + ReadPatience);
-                }
-            },
-            target.Write);
+        public Task ReadExactlyAsync(long length, Stream target) =>
+            Transfer.ExactlyAsync(length, _blockSize, ReadSoonAsync, target.Write);
 
         public void Close() => Stream.Dispose();
+
+        /// <summary>What comes within <see cref="ReadPatience"/>, however long the bytes before it took.</summary>
+        private async Task<int> ReadSoonAsync(Memory<byte> piece)
+        {
+            using var silence = new CancellationTokenSource(ReadPatience);
+            try
+            {
+                return await Stream.ReadAsync(piece, silence.Token);
+            }
+            catch (OperationCanceledException) when (silence.IsCancellationRequested)
+            {
+                throw new TimeoutException("网络超时" + ReadPatience);
+            }
+        }
     }
 }

@@ -21,8 +21,17 @@ public class NetworkUdpTcp
     private bool _wantsServer;
     private bool _IsService;
 
-    /// <summary>Announcements that come before this universal time are not followed: the pause after a failed join.</summary>
-    private DateTime _joinAfter;
+    /// <summary>The server that the TCP peer is trying or connected to; null before the first announcement.</summary>
+    private IPEndPoint? _server;
+
+    /// <summary>Whether a connect to <see cref="_server"/> has failed since it was announced.</summary>
+    private bool _joinFailed;
+
+    /// <summary>
+    /// Another server's announcement is followed no sooner than this universal time: the pause grows while the servers that
+    /// were followed keep failing.
+    /// </summary>
+    private DateTime _switchAfter;
 
     public NetworkUdpTcp()
     {
@@ -126,7 +135,7 @@ public class NetworkUdpTcp
         {
             _NetworkUdp.BuildNetwork(port);
             (_IsService, _wantsServer) = (asServer, !asServer);
-            _joinAfter = default;
+            (_server, _joinFailed, _switchAfter) = (null, false, default);
             _joins.Reset();
         }
     }
@@ -164,22 +173,15 @@ public class NetworkUdpTcp
     }
 
     /// <summary>
-    /// A failed connect has no user. The announcement may have been forged, or its server has gone: rather than trying it for
-    /// good, the client listens for the next announcement, after a pause that grows while joins keep failing, so that a flood
-    /// of forged ones costs no more than a server that cannot be reached.
+    /// A failed connect has no user. The TCP peer tries the same server again after a pause: one that binds its UDP port before
+    /// it listens, or whose backlog is full, is joined all the same.
     /// </summary>
     private void OnTcpException(NetworkEventArgs e)
     {
         if (e.User is null)
         {
             lock (_joining)
-            {
-                if (_wantsServer)
-                {
-                    _NetworkTcp.Destroy();
-                    _joinAfter = NetworkClock.Current.UtcNow + _joins.Failed();
-                }
-            }
+                _joinFailed = true;
         }
         OnException(e);
     }
@@ -189,10 +191,7 @@ public class NetworkUdpTcp
         if (message.Character == Announcement)
         {
             lock (_joining)
-            {
-                if (_wantsServer && !_NetworkTcp.IsClient && NetworkClock.Current.UtcNow >= _joinAfter)
-                    _NetworkTcp.BuildClientNetwork(source.Address.ToString(), source.Port);
-            }
+                Join(source);
             return;
         }
 
@@ -203,8 +202,32 @@ public class NetworkUdpTcp
             UdpReceive?.Invoke(this, new NetworkEventArgs(sender, message));
     }
 
+    /// <summary>
+    /// Follows the first announcement, and another server's only while the one followed cannot be reached: a forged
+    /// announcement then gives way to the real server's next one. Switching is paced like the connects themselves, so that a
+    /// flood of forged announcements costs no more than a server that cannot be reached. Called under the role's lock.
+    /// </summary>
+    private void Join(IPEndPoint server)
+    {
+        if (!_wantsServer)
+            return;
+        if (_NetworkTcp.IsClient)
+        {
+            if (!_joinFailed || server.Equals(_server) || _NetworkTcp.UserCount > 0
+                || NetworkClock.Current.UtcNow < _switchAfter)
+                return;
+            _NetworkTcp.Destroy();
+        }
+
+        _NetworkTcp.BuildClientNetwork(server.Address.ToString(), server.Port);
+        (_server, _joinFailed) = (server, false);
+        _switchAfter = NetworkClock.Current.UtcNow + _joins.Failed();
+    }
+
     private void OnConnected(NetworkEventArgs e)
     {
+        lock (_joining)
+            _joinFailed = false;
         _joins.Reset();
         _NetworkTcp.SendMessage(new CnversionBytes(AssociateCommand, [_NetworkUdp.CurrentUser!.EndPoint!.ToString()]), e.User!);
         OnUserEnter(e);

@@ -18,6 +18,9 @@ internal sealed class HttpServiceListener : IDisposable
     /// </summary>
     private const int MostRunningAtOnce = 32;
 
+    /// <summary>The longest body of a call, its arguments' JSON; far beyond what a call of a service on the same network sends.</summary>
+    private const int LongestBody = 16 << 20;
+
     private static readonly HttpClient Callbacks =
         new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
 
@@ -38,8 +41,9 @@ internal sealed class HttpServiceListener : IDisposable
     }
 
     /// <summary>
-    /// How long a body may go without a byte, and a reply may wait for the caller to take it, before the connection is cut.
-    /// 10 s is far beyond any pause of a caller on the same network that is still there.
+    /// How long a body may go without a byte, and a reply without the caller taking a piece of it, before the connection is cut. A
+    /// caller that reads slowly gets a long reply all the same. 10 s is far beyond any pause of a caller on the same network
+    /// that is still there.
     /// </summary>
     internal static TimeSpan Patience { get; set; } = TimeSpan.FromSeconds(10);
 
@@ -50,38 +54,18 @@ internal sealed class HttpServiceListener : IDisposable
     /// <summary>A caller that stops sending, or says it will send more than any call may carry, gets no further.</summary>
     private static async Task<byte[]> ReadBodyAsync(HttpListenerRequest request)
     {
-        if (request.ContentLength64 > StickPackage.MaxPayloadLength)
+        if (request.ContentLength64 > LongestBody)
             throw new ServiceFault("请求过大");
 
         using var body = new MemoryStream();
         var piece = new byte[4096];
-        while (await Timed(request.InputStream.ReadAsync(piece).AsTask()) is > 0 and var count)
+        while (await Transfer.WithinAsync(request.InputStream.ReadAsync(piece).AsTask(), Patience) is > 0 and var count)
         {
             body.Write(piece, 0, count);
-            if (body.Length > StickPackage.MaxPayloadLength)
+            if (body.Length > LongestBody)
                 throw new ServiceFault("请求过大");
         }
         return body.ToArray();
-    }
-
-    /// <summary>The step, or a <see cref="TimeoutException"/> after <see cref="Patience"/>; the cut connection ends the step.</summary>
-    private static async Task<T> Timed<T>(Task<T> step)
-    {
-        await Timed((Task)step);
-        return await step;
-    }
-
-    private static async Task Timed(Task step)
-    {
-        try
-        {
-            await step.WaitAsync(Patience);
-        }
-        catch (TimeoutException)
-        {
-            _ = step.ContinueWith(late => late.Exception, TaskScheduler.Default);
-            throw;
-        }
     }
 
     private async Task ListenAsync()
@@ -181,12 +165,12 @@ internal sealed class HttpServiceListener : IDisposable
         };
     }
 
-    /// <summary>A chunked reply goes in one chunk: the body is whole before anything is written.</summary>
+    /// <summary>The body is whole before anything is written; a chunked reply goes in a chunk for each piece.</summary>
     private static async Task WriteAsync(HttpListenerResponse response, byte[] body)
     {
         if (!response.SendChunked)
             response.ContentLength64 = body.Length;
-        await Timed(response.OutputStream.WriteAsync(body).AsTask());
+        await Transfer.WriteSteadilyAsync(body, Patience, piece => response.OutputStream.WriteAsync(piece).AsTask());
         response.Close();
     }
 

@@ -15,10 +15,15 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     public const string Greeting = "$open";
 
     /// <summary>
-    /// Calls of the other end that run at once, each on a pool thread; the connection reads nothing more meanwhile. A call may
-    /// call back and be called again in turn, so a few nest; 16 is far more than that.
+    /// Calls of the other end that run at once, each on a pool thread; more wait in turn, without a thread. Reading goes on
+    /// meanwhile, as the answers to the calls that those make in turn come on the same connection.
     /// </summary>
     private const int MostCallsAtOnce = 16;
+
+    /// <summary>
+    /// The bytes of the calls that may wait for a place, besides the one that comes when none waits, however long it is.
+    /// </summary>
+    private const int MostBytesWaiting = 1 << 20;
 
     /// <summary>Bytes taken by one receive. Reading waits without a thread, so an idle connection costs only this.</summary>
     private const int ReceiveSize = 16 << 10;
@@ -26,7 +31,14 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonObject?>> _waiting = new();
     /// <summary>Held by the one send that is writing, so that frames never interleave; waiting for it takes no thread.</summary>
     private readonly SemaphoreSlim _sending = new(1);
-    private readonly SemaphoreSlim _calls = new(MostCallsAtOnce);
+    /// <summary>Guards the calls that run and wait, and the signal to the reader.</summary>
+    private readonly Lock _gate = new();
+    private readonly Queue<(long Id, JsonObject Call, int Size)> _queued = new();
+    private long _queuedBytes;
+    private int _running;
+
+    /// <summary>Set for a reader that holds a call for which there is no room: a place has come free, or this end now waits.</summary>
+    private TaskCompletionSource? _change;
     private long _lastId;
     private volatile bool _closed;
 
@@ -34,10 +46,16 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     public Func<string?, JsonNode?, JsonNode?> Serve { get; set; } = (_, _) => throw new ServiceFault("没有回调对象");
 
     /// <summary>
-    /// How long one frame may take to go out to an other end that reads nothing; then the connection ends. The wait takes no
-    /// thread, so a crowd of such ends holds none.
+    /// How long a frame may go out without the other end taking a piece of it; then the connection ends. A long frame to an end
+    /// that reads slowly goes out whole. The wait takes no thread, so a crowd of ends that read nothing holds none.
     /// </summary>
     internal static TimeSpan SendPatience { get; set; } = Contract.Patience;
+
+    /// <summary>
+    /// The calls that may wait for a place. A reader that holds one more stops reading until there is room, as long as this end
+    /// waits for nothing from the other; while it does, the answer may come behind the call, which is refused at once.
+    /// </summary>
+    internal static int MostCallsWaiting { get; set; } = 1024;
 
     /// <summary>
     /// The end of a connection from which no whole record has come for this long while none of its calls runs; null for
@@ -61,6 +79,9 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         var answer = (_waiting[id] = new TaskCompletionSource<JsonObject?>()).Task;
         try
         {
+            // A reader that has stopped for want of room must now read on, for this answer.
+            lock (_gate)
+                Signal();
             if (_closed)
                 throw Broken();
             SendAsync(new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }).GetAwaiter().GetResult();
@@ -80,6 +101,12 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     {
         _closed = true;
         socket.Dispose();
+        lock (_gate)
+        {
+            _queued.Clear();
+            _queuedBytes = 0;
+            Signal();
+        }
         foreach (var caller in _waiting.Values)
             caller.TrySetResult(null);
     }
@@ -97,11 +124,13 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         await _sending.WaitAsync().ConfigureAwait(false);
         try
         {
-            using var patience = new CancellationTokenSource(SendPatience);
-            for (var sent = 0; sent < frame.Length;)
-                sent += await socket.SendAsync(frame.AsMemory(sent), SocketFlags.None, patience.Token).ConfigureAwait(false);
+            await Transfer.WriteSteadilyAsync(frame, SendPatience, async piece =>
+            {
+                for (var sent = 0; sent < piece.Length;)
+                    sent += await socket.SendAsync(piece[sent..], SocketFlags.None).ConfigureAwait(false);
+            }).ConfigureAwait(false);
         }
-        catch (Exception failure) when (failure is SocketException or ObjectDisposedException or OperationCanceledException)
+        catch (Exception failure) when (failure is SocketException or ObjectDisposedException or TimeoutException)
         {
             // Part of a frame may have gone out: nothing else can follow it on this connection.
             Dispose();
@@ -146,7 +175,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
                 return await socket.ReceiveAsync(buffer);
 
             // A call that runs long is no silence of the caller's.
-            if (_calls.CurrentCount < MostCallsAtOnce)
+            if (Volatile.Read(ref _running) > 0)
                 lastRecord.Restart();
             var left = limit - lastRecord.Elapsed;
             using var idle = new CancellationTokenSource(left > TimeSpan.Zero ? left : TimeSpan.Zero);
@@ -156,7 +185,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
             }
             catch (OperationCanceledException) when (idle.IsCancellationRequested)
             {
-                if (_calls.CurrentCount == MostCallsAtOnce && lastRecord.Elapsed >= limit)
+                if (Volatile.Read(ref _running) == 0 && lastRecord.Elapsed >= limit)
                     throw new TimeoutException("连接空闲超时");
             }
         }
@@ -166,27 +195,72 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     {
         var message = JsonNode.Parse(payload)!.AsObject();
         var id = (long)message["id"]!;
+        if (!message.ContainsKey("operation"))
+        {
+            if (_waiting.TryGetValue(id, out var caller))
+                caller.TrySetResult(message);
+            return;
+        }
 
-        // A call runs beside the reader, which must stay free for the answers to the calls that it makes in turn.
-        if (message.ContainsKey("operation"))
+        while (true)
         {
-            await _calls.WaitAsync();
-            _ = Task.Run(async () =>
+            Task change;
+            lock (_gate)
             {
-                try
+                if (_running < MostCallsAtOnce)
                 {
-                    await AnswerAsync(id, message);
+                    _running++;
+                    _ = Task.Run(() => RunAsync(id, message));
+                    return;
                 }
-                finally
+                if (_queued.Count == 0 || (_queued.Count < MostCallsWaiting && _queuedBytes + payload.Length <= MostBytesWaiting))
                 {
-                    _calls.Release();
+                    _queued.Enqueue((id, message, payload.Length));
+                    _queuedBytes += payload.Length;
+                    return;
                 }
-            });
+                if (!_waiting.IsEmpty || _closed)
+                    break;
+                change = (_change ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).Task;
+            }
+            await change;
         }
-        else if (_waiting.TryGetValue(id, out var caller))
+        await SendAsync(new JsonObject { ["id"] = id, ["fault"] = "服务繁忙" });
+    }
+
+    /// <summary>Runs the call, then those that wait, one after the other, in the place that it took.</summary>
+    private async Task RunAsync(long id, JsonObject call)
+    {
+        while (true)
         {
-            caller.TrySetResult(message);
+            try
+            {
+                await AnswerAsync(id, call);
+            }
+            catch (Exception)
+            {
+                // The connection has ended, and the calls that waited with it.
+            }
+
+            lock (_gate)
+            {
+                Signal();
+                if (!_queued.TryDequeue(out var next))
+                {
+                    _running--;
+                    return;
+                }
+                (id, call) = (next.Id, next.Call);
+                _queuedBytes -= next.Size;
+            }
         }
+    }
+
+    /// <summary>Wakes a reader that waits for room. Called under the gate.</summary>
+    private void Signal()
+    {
+        _change?.TrySetResult();
+        _change = null;
     }
 
     private async Task AnswerAsync(long id, JsonObject call)

@@ -28,13 +28,16 @@ public abstract class ServiceClient<TContract> : IDisposable where TContract : c
 
     public Uri Address { get; }
 
-    /// <summary>Calls the service and blocks for up to a minute. The first call opens a client that is not open.</summary>
+    /// <summary>
+    /// Calls the service and blocks for up to a minute. The first call opens a client that is not open, and a call after the
+    /// connection has ended opens a new one.
+    /// </summary>
     protected TContract Channel { get; }
 
     /// <summary>Connects, and fails unless the service is there.</summary>
     public void Open() => Connect();
 
-    /// <summary>Ends the connection. A client whose connection broke works again after this.</summary>
+    /// <summary>Ends the connection. The next call opens a new one.</summary>
     public void Close()
     {
         lock (_gate)
@@ -54,8 +57,11 @@ public abstract class ServiceClient<TContract> : IDisposable where TContract : c
     {
         lock (_gate)
         {
-            if (_connection is not null)
+            // A connection that has ended, by the host's idle limit or otherwise, is replaced as if none had been made.
+            if (_connection is { IsClosed: false })
                 return _connection;
+            _connection?.Dispose();
+            _connection = null;
 
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             var channel = new ServiceChannel(socket);

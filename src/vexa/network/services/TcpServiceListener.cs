@@ -16,8 +16,8 @@ internal sealed class TcpServiceListener : IDisposable
 
     /// <summary>
     /// How long a connection may go without sending a whole record, while none of its calls runs, before it is closed. Ten
-    /// minutes leaves a client that calls now and then its connection; a client whose connection has ended works again once it
-    /// has been closed.
+    /// minutes leaves a client that calls now and then its connection; a client whose connection has been closed opens a new
+    /// one with its next call.
     /// </summary>
     internal static TimeSpan IdleLimit { get; set; } = TimeSpan.FromMinutes(10);
 

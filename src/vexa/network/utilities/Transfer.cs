@@ -6,6 +6,12 @@ namespace Vexa.Network;
 /// <summary>The steps that several transports have in common.</summary>
 internal static class Transfer
 {
+    /// <summary>
+    /// The bytes that a steady write must get out within its patience: a reader that takes less than this in that time is
+    /// taken for one that has stopped.
+    /// </summary>
+    private const int SteadyPiece = 64 << 10;
+
     /// <summary>Moves exactly that many bytes, never reading beyond them, and fails if the source ends first.</summary>
     /// <param name="read">Fills the start of the span and answers with the count; 0 is the end.</param>
     public static void Exactly(long length, int pieceSize, Func<Span<byte>, int> read, Action<ReadOnlySpan<byte>> write)
@@ -40,6 +46,42 @@ internal static class Transfer
             write(piece.AsSpan(0, count));
             owed -= count;
         }
+    }
+
+    /// <summary>
+    /// Writes the bytes a piece at a time, each piece given the whole patience: a slow reader is served however long the whole
+    /// takes, one that takes nothing for that long gets a <see cref="TimeoutException"/>, and its connection must then end.
+    /// </summary>
+    public static async Task WriteSteadilyAsync(
+        ReadOnlyMemory<byte> bytes, TimeSpan patience, Func<ReadOnlyMemory<byte>, Task> write)
+    {
+        for (var piece = bytes[..int.Min(bytes.Length, SteadyPiece)]; !piece.IsEmpty;)
+        {
+            await WithinAsync(write(piece), patience).ConfigureAwait(false);
+            bytes = bytes[piece.Length..];
+            piece = bytes[..int.Min(bytes.Length, SteadyPiece)];
+        }
+    }
+
+    /// <summary>The step, or a <see cref="TimeoutException"/> after the patience; ending the connection then ends the step.</summary>
+    public static async Task WithinAsync(Task step, TimeSpan patience)
+    {
+        try
+        {
+            await step.WaitAsync(patience).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            _ = step.ContinueWith(late => late.Exception, TaskScheduler.Default);
+            throw;
+        }
+    }
+
+    /// <inheritdoc cref="WithinAsync(Task, TimeSpan)"/>
+    public static async Task<T> WithinAsync<T>(Task<T> step, TimeSpan patience)
+    {
+        await WithinAsync((Task)step, patience).ConfigureAwait(false);
+        return await step.ConfigureAwait(false);
     }
 
     public static Socket Listen(IPEndPoint local, int backlog = int.MaxValue) => NewSocket(local, socket =>

@@ -78,15 +78,15 @@ public sealed class CrashReportTests : ShellTest
     }
 
     [Fact]
-    public void ASilentWebhookHoldsUpNoThreadAndWhatOverflowsIsDroppedAndCounted()
+    public void ASilentWebhookHoldsUpNoThreadAndWhatOverflowsIsDroppedAndCountedOnceABurst()
     {
         CrashReport.Patience = TimeSpan.FromSeconds(2);
-        using var silence = new ManualResetEventSlim();
+        using ManualResetEventSlim silence = new(), slow = new();
         var answers = 0;
         _server.On("/robot", _ =>
         {
-            if (Interlocked.Increment(ref answers) == 1)
-                silence.Wait();
+            var answer = Interlocked.Increment(ref answers);
+            (answer == 1 ? silence : answer == 2 ? slow : null)?.Wait();
             return new HttpReply("ok");
         });
         var droppedBefore = BugReporter.Dropped;
@@ -99,14 +99,54 @@ public sealed class CrashReportTests : ShellTest
         Assert.True(logging.Elapsed < CrashReport.Patience, $"Logging took {logging.Elapsed}.");
         Assert.Equal(3, BugReporter.Dropped - droppedBefore);
 
-        WaitFor(() => _server.Calls.Count == BugReporter.MostWaiting + 1);
+        // The first post has given up, the second waits: the burst goes on, one report finds room and the next does not.
+        WaitFor(() => _server.Calls.Count == 2);
+        var last = BugReporter.MostWaiting + 4;
+        Log.Error($"breach {last}");
+        Log.Error($"breach {last + 1}");
+        Assert.Equal(4, BugReporter.Dropped - droppedBefore);
+        slow.Set();
+
+        WaitFor(() => _server.Calls.Count == BugReporter.MostWaiting + 2);
+        WaitFor(() => Logged.Any(line => line.Contains("dropped", StringComparison.Ordinal)));
         Assert.Equal(
-            Enumerable.Range(0, BugReporter.MostWaiting + 1).Select(error => $"breach {error}"),
+            [.. Enumerable.Range(0, BugReporter.MostWaiting + 1).Select(error => $"breach {error}"), $"breach {last}"],
             Contents.Select(content => content.Split('\n')[3]));
         Assert.Contains("The webhook post failed: no reply within 2 s.", Logged);
-        Assert.Contains("3 crash reports were dropped while the webhook was slow.", Logged);
-        Assert.Equal(BugReporter.MostWaiting + 4, TakeError("breach"));
+        Assert.Equal(
+            ["4 crash reports were dropped while the webhook was slow."],
+            Logged.Where(line => line.Contains("dropped", StringComparison.Ordinal)));
+        Assert.Equal(last + 2, TakeError("breach"));
         silence.Set();
+    }
+
+    [Fact]
+    public void TheGameCodesOwnPostsWaitForASlowWebhook()
+    {
+        CrashReport.Patience = TimeSpan.FromMilliseconds(200);
+        using var slow = new ManualResetEventSlim();
+        _server.On("/robot", _ =>
+        {
+            slow.Wait();
+            return new HttpReply("ok");
+        });
+
+        Task[] posts =
+        [
+            Alone(() => CrashReport.SendText("t", [], isAtAll: false)),
+            Alone(() => CrashReport.SendLink("t", "x", "i", "u")),
+            Alone(() => CrashReport.SendMarkdown("t", "x", "i", [], isAtAll: false)),
+            Alone(() => CrashReport.SendActionCard("t", "i", "h", "x", "b", "u", "0")),
+            Alone(() => CrashReport.SendActionCard("t", "i", "h", "x", "b1", "b2", "u1", "u2", "1")),
+            Alone(() => CrashReport.SendFeedCard("t1", "m1", "i1", "t2", "m2", "i2")),
+            Alone(() => Assert.Equal("ok", CrashReport.Post("{}"))),
+        ];
+        WaitFor(() => _server.Calls.Count == posts.Length);
+
+        // Well past the crash reports' patience, and every post still waits for its reply.
+        Assert.False(Task.WaitAny(posts, CrashReport.Patience * 5) >= 0, "A post ended before its reply came.");
+        slow.Set();
+        Assert.True(Task.WaitAll(posts, TimeSpan.FromSeconds(30)));
     }
 
     [Fact]
@@ -134,6 +174,8 @@ public sealed class CrashReportTests : ShellTest
             ],
             _server.Calls.Select(call => call.Text));
     }
+
+    private static Task Alone(Action post) => Task.Factory.StartNew(post, TaskCreationOptions.LongRunning);
 
     private int Failures => Logged.Count(line => line.StartsWith("The webhook post failed", StringComparison.Ordinal));
 

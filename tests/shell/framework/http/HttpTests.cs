@@ -71,24 +71,38 @@ public sealed class HttpTests : ShellTest
     }
 
     [Fact]
-    public void AReplyPastTheLimitFailsEachKindOfRequest()
+    public void OnlyThePostOfFramesIsBoundByTheFrameSettingAndEveryOtherRequestByItsOwn()
     {
         Restart(parts => parts with { Settings = new Dictionary<string, string> { ["max-frame-bytes"] = "16" } });
         ResetStatics();
+        CreateUiRoot();
         StartFramework().ServerType = GameMain.EditorServerType.SimulateServer;
+        new SceneObject("Launcher").Add<Launch>();
+        Step();
+        Stage.Find("Splash")?.DestroyNow();
         GameConfig.HttpUrl = _server.Url("/game");
-        var raw = _server.On("/game/raw", new HttpReply(CommandFrame.Build(1, new byte[9])));
-        _server.On("/game/form", new HttpReply("abcdefghijklmnopq"));
-        var failed = new List<int>();
 
-        Http.Post("/raw", CommandFrame.Build(2, [7]));
-        Http.Post("/form", [], null);
-        var get = Service<IEnumeratorComponent>().StartIEnum(
-            new HttpPostComponent().SendHttpRequest(3, raw, null, (id, _) => failed.Add(id)));
-        StepUntil(() => HotFix.Calls.Count == 2 && get.IsDone);
+        // Longer than a frame may be, and than any request of these may take.
+        var (ordinary, flood) = (new HttpReply("abcdefghijklmnopq"), new HttpReply(new byte[(64 << 20) + 1]));
+        Assert.Equal((flood.Body.Length - 1, flood.Body.Length - 1), (HttpPostComponent.LargestDownload, IHttpWebRequest.LargestText));
+        var heard = new List<string>();
+        foreach (var (path, reply) in new[] { ("/ordinary", ordinary), ("/flood", flood) })
+        {
+            var url = _server.On("/game" + path, reply);
+            Http.Post(path, CommandFrame.Build(2, [7]));
+            Http.Post(path, [], null);
+            Service<IEnumeratorComponent>().StartIEnum(new HttpPostComponent().SendHttpRequest(
+                3, url, (id, bytes) => heard.Add($"{id}: {bytes.Length} bytes"), (id, _) => heard.Add($"{id} failed")));
+            IHttpWebRequest.Request_GetText(url, _ => heard.Add("text failed"), text => heard.Add($"text of {text.Length}"));
+            StepUntil(() => HotFix.Calls.Count == 2 && heard.Count == 2);
 
-        Assert.Equal(["OnHttpPostReveive -100", "OnHttpPostReveive 2 07"], HotFix.Calls.Order(StringComparer.Ordinal));
-        Assert.Equal([3], failed);
+            Assert.Equal(
+                [$"OnHttpPostReveive -100{(reply == ordinary ? " abcdefghijklmnopq" : "")}", "OnHttpPostReveive 2 07"],
+                HotFix.Calls.Order(StringComparer.Ordinal));
+            Assert.Equal(reply == ordinary ? ["3: 17 bytes", "text of 17"] : ["3 failed", "text failed"], heard.Order());
+            heard.Clear();
+            HotFix.Calls.Clear();
+        }
     }
 
     [Fact]

@@ -129,6 +129,29 @@ public sealed class GameServerLinkTests : ShellTest
     }
 
     [Fact]
+    public void AnAddressThatLeadsNowhereIsReportedAsARefusedOneIs()
+    {
+        var network = (TcpNetworkComponent)Network;
+        var looked = new ConcurrentQueue<string>();
+        network.LookUp = name =>
+        {
+            looked.Enqueue(name);
+            return name == "nothing.test" ? [] : throw new SocketException((int)SocketError.HostNotFound);
+        };
+
+        (string Host, int Port)[] nowhere = [("no-such-host.invalid", 1234), ("nothing.test", 1), ("127.0.0.1", 70000), ("127.0.0.1", -1)];
+        foreach (var (host, port) in nowhere)
+        {
+            network.Connect(host, port);
+            Expect("OnEvent 6");
+            Assert.False(network.Connected);
+        }
+
+        Assert.Equal(["no-such-host.invalid", "nothing.test"], looked);
+        Connect();
+    }
+
+    [Fact]
     public void AFailureOfTheHotFixCodePostponesWhatIsQueuedByAFrame()
     {
         var queue = Service<MainThreadComponent>().quere;

@@ -119,10 +119,38 @@ public sealed class HotFixHostTests : ShellTest
     }
 
     [Theory]
+    [InlineData("nistP256")]
+    [InlineData("nistP384")]
+    [InlineData("nistP521")]
+    public void AnAssemblySignedOnAnyCurveOfTheInstalledKeyLoads(string curve)
+    {
+        using var publisher = ECDsa.Create(ECCurve.CreateFromFriendlyName(curve));
+        var key = Temp.Write("key.pem", publisher.ExportSubjectPublicKeyInfoPem());
+        Restart(parts => parts with { Folders = parts.Folders with { ContentKey = key } });
+        CreateUiRoot();
+        var path = Utils.AssetRoom + HFXInit.AssemblyName;
+        File.WriteAllBytes(path, TestScripts.Assembly);
+        File.WriteAllBytes(path + ".sig", Signatures.Sign(publisher, TestScripts.Assembly));
+
+        // The longest signature of the curve too: DER drops the leading zeros of short numbers.
+        Assert.Equal(publisher.GetMaxSignatureSize(DSASignatureFormat.Rfc3279DerSequence), Signatures.LargestSignature);
+        var loads = 0;
+        using var domain = new ScriptDomain();
+        new HFXInit().LoadHotFixAssembly(domain, () => loads++);
+
+        Assert.Equal(1, loads);
+        Assert.Null(NoticeYes);
+    }
+
+    [Theory]
     [InlineData("HotFix_Project.dll", HFXInit.LargestAssembly + 1, 72)]
     [InlineData("HotFix_Project.dll.sig", 3, HFXInit.LargestAssembly)]
     public void AnOversizedFileInThePersistentFolderIsRefusedUnread(string refused, int assemblyBytes, int signatureBytes)
     {
+        using var publisher = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var key = Temp.Write("key.pem", publisher.ExportSubjectPublicKeyInfoPem());
+        Restart(parts => parts with { Folders = parts.Folders with { ContentKey = key } });
+        CreateUiRoot();
         var path = Utils.AssetRoom + HFXInit.AssemblyName;
         SetLength(path, assemblyBytes);
         SetLength(path + ".sig", signatureBytes);

@@ -69,9 +69,10 @@ public sealed class UnzipTests : ShellTest
     }
 
     [Theory]
-    [InlineData(1 << 30)]
-    [InlineData(4)]
-    public void AnEntryThatHoldsOtherThanItDeclaresIsDamageAndTakesOnlyWhatArrives(int declared)
+    [InlineData(1 << 30, "declares 1073741824 bytes, more than its 5 compressed bytes hold")]
+    [InlineData(5 * 1032 + 1, "declares 5161 bytes, more than its 5 compressed bytes hold")]
+    [InlineData(4, "does not hold the 4 bytes it declares")]
+    public void AnEntryThatHoldsOtherThanItDeclaresIsDamageAndTakesOnlyWhatArrives(int declared, string error)
     {
         var bytes = Archives.Of(("a", "cargo"));
         var central = bytes.AsSpan().IndexOf("PK\x01\x02"u8);
@@ -86,9 +87,30 @@ public sealed class UnzipTests : ShellTest
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 64 << 20);
         Assert.True(extractor.IsArchiveDamaged);
         Assert.Equal(_reports[^1], Assert.Single(_reports, report => report.Error != ""));
-        Assert.Contains("declares", _reports[^1].Error);
+        Assert.Contains(error, _reports[^1].Error);
         Assert.Empty(Directory.GetFiles(Target));
         TakeError("");
+    }
+
+    [Fact]
+    public void ALargeEntryOfTheDensestDeflateIsReadIntoOneBufferOfItsSize()
+    {
+        const int Size = 64 << 20;
+        using (var archive = System.IO.Compression.ZipFile.Open(Archive, System.IO.Compression.ZipArchiveMode.Create))
+        using (var entry = archive.CreateEntry("zeros", System.IO.Compression.CompressionLevel.SmallestSize).Open())
+            entry.Write(new byte[Size]);
+        var extractor = UNGZIP.Create();
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        extractor.UnZIP(Hear, Archive, Target);
+        StepUntil(() => extractor.IsDestroyed);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        AssertCompleted();
+        Assert.Equal(Size, new FileInfo(Target + "zeros").Length);
+
+        // The entry itself and a worker's cache of some 11 MiB, but no second buffer of anything like the entry's size.
+        Assert.InRange(allocated, Size, Size + (24 << 20));
     }
 
     [Fact]

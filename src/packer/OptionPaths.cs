@@ -1,0 +1,110 @@
+namespace Korvane.Packer;
+
+/// <summary>
+/// Checks what the options name before anything is read or written: each is of the right kind, no two name one file, no
+/// published folder lies inside a packed one or the other way round, and neither key file lies in any of them.
+/// </summary>
+internal static class OptionPaths
+{
+    // Where names differ only in case, these systems find the same file.
+    private static readonly StringComparison Comparison =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    /// <exception cref="FormatException">An option names the wrong thing.</exception>
+    public static void Check(PackOptions options)
+    {
+        Folder("--content", options.Content, mustExist: true);
+        Folder("--files", options.Files, mustExist: true);
+        Folder("--site", options.Site, mustExist: false);
+        Folder("--ship", options.Ship, mustExist: false);
+        File("--hot-fix", options.HotFix, mustExist: true);
+        File("--key", options.PrivateKey, mustExist: false);
+        File("--public-key", options.PublicKey, mustExist: false);
+
+        (string Option, string Path)[] files = [.. Given(("--key", options.PrivateKey), ("--public-key", options.PublicKey), ("--hot-fix", options.HotFix))];
+        for (var i = 0; i < files.Length; i++)
+        {
+            foreach (var other in files[(i + 1)..])
+            {
+                if (string.Equals(RealPath(files[i].Path), RealPath(other.Path), Comparison))
+                    throw new FormatException($"{files[i].Option} {files[i].Path} and {other.Option} {other.Path} name one file.");
+            }
+        }
+
+        (string Option, string Path)[] inputs = [.. Given(("--content", options.Content), ("--files", options.Files))];
+        (string Option, string Path)[] outputs = [.. Given(("--site", options.Site), ("--ship", options.Ship))];
+        foreach (var output in outputs)
+        {
+            foreach (var input in inputs)
+            {
+                if (IsWithin(output.Path, input.Path))
+                    throw new FormatException($"{output.Option} {output.Path} lies inside {input.Option} {input.Path}: each pack would publish the one before.");
+                if (IsWithin(input.Path, output.Path))
+                    throw new FormatException($"{input.Option} {input.Path} lies inside {output.Option} {output.Path}: a pack would write over what it reads.");
+            }
+            if (options.HotFix is { } hotFix && IsWithin(hotFix, output.Path))
+                throw new FormatException($"--hot-fix {hotFix} lies inside {output.Option} {output.Path}: a pack would write over what it reads.");
+        }
+
+        // Whoever can read the private key can sign code that every app runs.
+        foreach (var folder in inputs.Concat(outputs))
+        {
+            foreach (var key in Given(("--key", options.PrivateKey), ("--public-key", options.PublicKey)))
+            {
+                if (IsWithin(key.Path, folder.Path))
+                {
+                    throw new FormatException(
+                        $"{key.Option} {key.Path} lies inside {folder.Option} {folder.Path}, which is packed or published: keep the keys outside those folders.");
+                }
+            }
+        }
+
+        if (options.PublicKey is { } publicKey && System.IO.File.Exists(publicKey) && HoldsPrivateKey(publicKey))
+            throw new FormatException($"--public-key {publicKey} holds a private key, which the packer never writes over.");
+    }
+
+    private static IEnumerable<(string Option, string Path)> Given(params (string Option, string? Path)[] options) =>
+        options.Where(option => option.Path is not null).Select(option => (option.Option, option.Path!));
+
+    private static void Folder(string option, string? path, bool mustExist)
+    {
+        if (path is null)
+            return;
+        if (System.IO.File.Exists(path))
+            throw new FormatException($"{option} {path} is a file; it must be a folder.");
+        if (mustExist && !Directory.Exists(path))
+            throw new FormatException($"{option} {path}: there is no such folder.");
+    }
+
+    private static void File(string option, string? path, bool mustExist)
+    {
+        if (path is null)
+            return;
+        if (Directory.Exists(path))
+            throw new FormatException($"{option} {path} is a folder; it must be a file.");
+        if (mustExist && !System.IO.File.Exists(path))
+            throw new FormatException($"{option} {path}: there is no such file.");
+    }
+
+    private static bool IsWithin(string path, string folder)
+    {
+        var (inner, outer) = (RealPath(path), RealPath(folder));
+        return string.Equals(inner, outer, Comparison) || inner.StartsWith(outer + Path.DirectorySeparatorChar, Comparison);
+    }
+
+    /// <summary>The full path, through a link at its end.</summary>
+    private static string RealPath(string path)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        var info = new FileInfo(full);
+        return info.Exists || Directory.Exists(full) ? info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full : full;
+    }
+
+    private static bool HoldsPrivateKey(string path)
+    {
+        using var file = System.IO.File.OpenRead(path);
+        var start = new byte[Math.Min(file.Length, 64 << 10)];
+        file.ReadExactly(start);
+        return SigningKey.IsPrivate(System.Text.Encoding.ASCII.GetString(start));
+    }
+}

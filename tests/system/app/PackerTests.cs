@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Korvane.Engine.Content;
+using Korvane.Packer;
+
+namespace Korvane.SystemTests.App;
+
+/// <summary>The packer as an author runs it against a live site, mistakes included.</summary>
+public sealed class PackerTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    /// <summary>A site already packed from a small content, with its key and the app's public key.</summary>
+    public PackerTests()
+    {
+        _temp.Write("content/HotResName.txt", "");
+        _temp.Write("content/UI/Flag.json", "{}");
+        _temp.Write("files/readme.txt", "read me");
+        SitePacker.Pack(Good);
+    }
+
+    private PackOptions Good => new(_temp["content"], _temp["deep/s"], _temp["keys/content.pem"])
+    {
+        Files = _temp["files"],
+        PublicKey = _temp["app/content-key.pem"],
+    };
+
+    private string[] SiteBundles => [.. Directory.GetFiles(_temp["deep/s/Android"], "*.bundle").Select(Path.GetFileName).Order()!];
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("a backslash name in --files", 1, @"'x\..\..\..\escaped.txt' cannot be published: it holds a backslash")]
+    [InlineData("a backslash name in --content", 1, @"'UI\..\..\evil.json' cannot be published: it holds a backslash")]
+    [InlineData("an empty --content", 1, "has no HotResName.txt")]
+    [InlineData("the site inside --files", 2, "lies inside --files")]
+    [InlineData("the site inside --content", 2, "lies inside --content")]
+    [InlineData("--content inside the site", 2, "lies inside --site")]
+    [InlineData("a name with the part mark", 1, "cannot be loaded by its key 'Flags#1/Ensign'")]
+    [InlineData("--public-key naming the key", 2, "name one file")]
+    [InlineData("--public-key naming another private key", 2, "holds a private key")]
+    [InlineData("the key inside --files", 2, "lies inside --files")]
+    [InlineData("the key inside --content", 2, "lies inside --content")]
+    [InlineData("the key inside --site", 2, "lies inside --site")]
+    [InlineData("the public key inside --site", 2, "content-key.pem lies inside --site")]
+    [InlineData("a public key as --key", 1, "it is a public key")]
+    [InlineData("a P-384 key", 1, "its curve is")]
+    [InlineData("a secp256k1 key", 1, "its curve is")]
+    [InlineData("garbage as --key", 1, "holds no key in PEM form")]
+    [InlineData("a folder as --key", 2, "is a folder; it must be a file")]
+    [InlineData("a file as --site", 2, "is a file; it must be a folder")]
+    [InlineData("a missing --content and no key yet", 2, "there is no such folder")]
+    [InlineData("folder names that make a bundle name past 255 bytes", 1, "too long a name for its bundle's")]
+    [InlineData("a text file over the bound", 1, "the text file 'Huge.txt' has 67108865 bytes")]
+    [InlineData("a text file as --hot-fix", 1, "is not a managed assembly")]
+    [InlineData("an assembly of another name as --hot-fix", 1, "the app loads only an assembly named HotFix_Project.dll")]
+    public void ARefusedPackSaysWhyAndWritesNothing(string fault, int exitCode, string said)
+    {
+        var options = Prepare(fault);
+        var before = Snapshot();
+
+        using var packer = Run(options);
+
+        Assert.Equal(exitCode, packer.WaitForExit());
+        Assert.Contains(packer.Lines, line => line.StartsWith("Nothing was packed: ", StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void ThePackerSaysWhatItMadeAndCountsInTheSingular()
+    {
+        var key = _temp["new/content.pem"];
+        _temp.Write("lone/HotResName.txt", "");
+
+        using var packer = Run(new PackOptions(_temp["lone"], _temp["lone-site"], key) { PublicKey = _temp["new/public.pem"] });
+
+        Assert.Equal(0, packer.WaitForExit());
+        Assert.Equal(
+            [$"Made a new signing key in {key}. The app takes only what it signs, so it needs the key's public half: it is in {_temp["new/public.pem"]}.",
+                $"Packed 1 asset into 1 bundle in {_temp["lone-site"]}"],
+            packer.Lines);
+    }
+
+    [Fact]
+    public void TheLargestTextFileStillPacksWithItsReferences()
+    {
+        using (var huge = File.Create(_temp["content/Huge.txt"]))
+        {
+            huge.Write("\"UI/Flag\""u8);
+            huge.Write(new byte[Bundler.LargestText - huge.Length]);
+        }
+
+        var packed = SitePacker.Pack(Good);
+
+        Assert.Equal(["UI/Flag"], packed.Assets.Single(asset => asset.Key == "Huge").Needs);
+    }
+
+    [Fact]
+    public void TwoPackersThatFindNoKeyKeepTheOneWhosePublicHalfTheyWrite()
+    {
+        for (var round = 0; round < 10; round++)
+        {
+            var path = _temp[$"race/{round}.pem"];
+            using var start = new Barrier(4);
+            var publicHalves = new string[4];
+            var packers = Enumerable.Range(0, publicHalves.Length).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                using var key = SigningKey.OpenOrCreate(path);
+                publicHalves[i] = key.ExportSubjectPublicKeyInfoPem();
+            })).ToList();
+            packers.ForEach(packer => packer.Start());
+            packers.ForEach(packer => Assert.True(packer.Join(TimeSpan.FromMinutes(1))));
+
+            using var kept = SigningKey.OpenOrCreate(path);
+            Assert.All(publicHalves, publicHalf => Assert.Equal(kept.ExportSubjectPublicKeyInfoPem(), publicHalf));
+        }
+    }
+
+    [Fact]
+    public void OnePackerAtATimePacksASite()
+    {
+        var before = Snapshot();
+        var waiting = new TaskCompletionSource();
+        Task<CatalogueBody> second;
+        using (Hold(FileLock.OfSite(Good.Site)))
+        {
+            var busy = Assert.Throws<InvalidDataException>(() => SitePacker.Pack(Good, patience: TimeSpan.FromMilliseconds(200)));
+            Assert.Contains("Another packer has held", busy.Message);
+            Assert.Equal(before, Snapshot());
+
+            second = Task.Run(() => SitePacker.Pack(Good, _ => waiting.TrySetResult(), TimeSpan.FromMinutes(1)));
+            Assert.True(waiting.Task.Wait(TimeSpan.FromMinutes(1)));
+            Assert.False(second.IsCompleted);
+        }
+        Assert.True(second.Wait(TimeSpan.FromMinutes(1)));
+    }
+
+    [Fact]
+    public void ALockLeftByAKilledPackerStopsNobody()
+    {
+        var lockFile = FileLock.OfSite(Good.Site);
+        // One process that holds the lock and is killed with it, as a packer would be.
+        var holder = Process.Start(new ProcessStartInfo("bash", ["-c", "exec 9<>\"$0\" && flock 9 && exec sleep 600", lockFile]))!;
+        try
+        {
+            var deadline = Stopwatch.StartNew();
+            while (IsFree(lockFile))
+            {
+                Assert.True(deadline.Elapsed < TimeSpan.FromMinutes(1), "flock never took the lock");
+                Thread.Sleep(10);
+            }
+            Assert.Throws<InvalidDataException>(() => SitePacker.Pack(Good, patience: TimeSpan.Zero));
+        }
+        finally
+        {
+            holder.Kill();
+            holder.WaitForExit();
+        }
+
+        Assert.True(File.Exists(lockFile));
+        SitePacker.Pack(Good, patience: TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public void ASiteKeepsThePreviousCataloguesBundlesUntilTheNextPack()
+    {
+        var first = SiteBundles;
+        _temp.Write("content/UI/Flag.json", "{ }");
+        SitePacker.Pack(Good);
+        var second = SiteBundles;
+        _temp.Write("content/UI/Flag.json", "{  }");
+        SitePacker.Pack(Good);
+        var third = SiteBundles;
+
+        var (older, newer, newest) = (first.Except(third).Single(), second.Except(first).Single(), third.Except(second).Single());
+        Assert.Equal(first.Append(newer).Order(), second);
+        Assert.Equal(second.Except([older]).Append(newest).Order(), third);
+    }
+
+    private PackOptions Prepare(string fault)
+    {
+        var good = Good;
+        switch (fault)
+        {
+            case "a backslash name in --files":
+                _temp.Write(@"files/x\..\..\..\escaped.txt", "out");
+                return good;
+            case "a backslash name in --content":
+                _temp.Write(@"content/UI\..\..\evil.json", "{}");
+                return good;
+            case "an empty --content":
+                return good with { Content = Directory.CreateDirectory(_temp["empty"]).FullName };
+            case "the site inside --files":
+                return good with { Site = _temp["files/out"] };
+            case "the site inside --content":
+                return good with { Site = _temp["content/out"] };
+            case "--content inside the site":
+                return good with { Content = _temp["deep/s/Android"] };
+            case "a name with the part mark":
+                _temp.Write("content/Flags#1/Ensign.txt", "ensign");
+                return good;
+            case "--public-key naming the key":
+                return good with { PublicKey = _temp["keys/../keys/./content.pem"] };
+            case "--public-key naming another private key":
+                return good with { PublicKey = WriteKey("other.pem", ECCurve.NamedCurves.nistP256, isPrivate: true) };
+            case "the key inside --files":
+                return good with { PrivateKey = _temp["files/content.pem"] };
+            case "the key inside --content":
+                return good with { PrivateKey = _temp["content/content.pem"] };
+            case "the key inside --site":
+                return good with { PrivateKey = _temp["deep/s/content.pem"] };
+            case "the public key inside --site":
+                return good with { PublicKey = _temp["deep/s/content-key.pem"] };
+            case "a public key as --key":
+                return good with { PrivateKey = WriteKey("public.pem", ECCurve.NamedCurves.nistP256, isPrivate: false) };
+            case "a P-384 key":
+                return good with { PrivateKey = WriteKey("p384.pem", ECCurve.NamedCurves.nistP384, isPrivate: true) };
+            case "a secp256k1 key":
+                return good with { PrivateKey = WriteKey("k1.pem", ECCurve.CreateFromValue("1.3.132.0.10"), isPrivate: true) };
+            case "garbage as --key":
+                return good with { PrivateKey = _temp.Write("bad.pem", "not a key") };
+            case "a folder as --key":
+                return good with { PrivateKey = _temp["keys"] };
+            case "a file as --site":
+                return good with { Site = _temp.Write("plain.txt", "") };
+            case "a missing --content and no key yet":
+                return good with { Content = _temp["none"], PrivateKey = _temp["keys/new.pem"] };
+            case "folder names that make a bundle name past 255 bytes":
+                _temp.Write($"content/{new string('a', 200)}/{new string('b', 200)}/Deep.txt", "deep");
+                return good;
+            case "a text file over the bound":
+                File.WriteAllBytes(_temp["content/Huge.txt"], new byte[Bundler.LargestText + 1]);
+                return good;
+            case "a text file as --hot-fix":
+                return good with { HotFix = _temp.Write("HotFix_Project.dll", "not code") };
+            default:
+                File.WriteAllBytes(_temp["MyGame.dll"], TestScripts.Assembly);
+                return good with { HotFix = _temp["MyGame.dll"] };
+        }
+    }
+
+    private string WriteKey(string name, ECCurve curve, bool isPrivate)
+    {
+        using var key = ECDsa.Create(curve);
+        return _temp.Write(name, isPrivate ? key.ExportPkcs8PrivateKeyPem() : key.ExportSubjectPublicKeyInfoPem());
+    }
+
+    /// <summary>Every folder and file below the test's folder, with a hash of each file but the lock, which may be held.</summary>
+    private string[] Snapshot() =>
+    [
+        .. Directory.GetFileSystemEntries(_temp.Path, "*", SearchOption.AllDirectories)
+            .Select(path => Path.GetRelativePath(_temp.Path, path) + (Directory.Exists(path) ? "/" : $" {Contents(path)}"))
+            .Order(StringComparer.Ordinal),
+    ];
+
+    private static string Contents(string file) =>
+        file.EndsWith(".lock", StringComparison.Ordinal) ? $"{new FileInfo(file).Length}" : BundleInfo.HashOf(File.ReadAllBytes(file));
+
+    private static AppProcess Run(PackOptions options)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Korvane.Packer"))
+        {
+            ArgumentList = { "--content", options.Content, "--site", options.Site, "--key", options.PrivateKey },
+        };
+        foreach (var (option, value) in new[] { ("--public-key", options.PublicKey), ("--hot-fix", options.HotFix), ("--files", options.Files) })
+        {
+            if (value is null)
+                continue;
+            start.ArgumentList.Add(option);
+            start.ArgumentList.Add(value);
+        }
+        return new AppProcess(start);
+    }
+
+    private static FileStream Hold(string lockFile) => new(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    private static bool IsFree(string lockFile)
+    {
+        try
+        {
+            Hold(lockFile).Dispose();
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}
