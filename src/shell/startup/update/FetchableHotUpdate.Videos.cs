@@ -50,10 +50,10 @@ public partial class FetchableHotUpdate
 
     private static void PrepareVideoFolder()
     {
-        // What a killed download has left behind is of no use.
+        // What a killed download has left behind is of no use; one under way, of another app on the folder, is left alone.
         var folder = Directory.CreateDirectory(VideoFolder);
         foreach (var partial in folder.GetFiles("*" + AtomicFile.PartialExtension, SearchOption.AllDirectories))
-            partial.Delete();
+            AtomicFile.DeleteIfAbandoned(partial.FullName);
     }
 
     private IEnumerator UpdateVideo()
