@@ -151,23 +151,26 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public void AnUploadThatKeepsMovingMayOutlastThePatienceAndOneThatStallsMayNot()
     {
-        // Beyond what the sockets hold once the peer stops reading: what they hold is taken in silence at the end.
+        // Far beyond what the sockets hold, so that a peer that stops reading stalls the upload.
         WebRequest.Patience = TimeSpan.FromSeconds(1.5);
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Server.ReceiveBufferSize = 64 << 10;
         listener.Start();
         var url = $"http://{listener.LocalEndpoint}/";
-        const int Length = 16 << 20;
+        const int Length = 24 << 20, Held = 8 << 20;
 
         var watch = Stopwatch.StartNew();
         var slow = WebRequest.Post(url, new byte[Length]);
         using (var peer = listener.AcceptSocket())
         {
-            // The peer takes the body at its own pace, a little at a time, and answers once it has all of it.
+            // The peer takes the body at its own pace, a little at a time, and answers once it has all of it. The last part,
+            // more than the sockets hold, it takes at once: the client has written that part before the peer reads it, and
+            // hears nothing while it waits for the reply, however slowly the peer would read.
             var (head, body, chunk) = ("", 0, new byte[64 << 10]);
             while (body < Length)
             {
-                Thread.Sleep(10);
+                if (body < Length - Held)
+                    Thread.Sleep(10);
                 var read = peer.Receive(chunk);
                 Assert.NotEqual(0, read);
                 if (head.EndsWith("\r\n\r\n", StringComparison.Ordinal))
