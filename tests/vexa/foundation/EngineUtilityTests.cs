@@ -70,7 +70,9 @@ public class EngineUtilityTests : EngineTest
         var declared = (WebRequest.LargestHeldReply + 1).ToString(CultureInfo.InvariantCulture);
         var url = server.On("/vast", new HttpReply("x")
         {
-            Undeclared = true, Headers = [("Content-Length", declared)], PauseAfter = (0, new TaskCompletionSource().Task),
+            Undeclared = true,
+            Headers = [("Content-Length", declared)],
+            PauseAfter = (0, new TaskCompletionSource().Task),
         });
         var (owner, heard) = (new SceneObject("Owner"), new List<string>());
         Func done = request => heard.Add("done"), failed = request => heard.Add($"failed {request.DownloadedBytes}");
