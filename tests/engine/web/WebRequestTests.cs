@@ -14,10 +14,12 @@ namespace Korvane.Engine.Tests.Web;
 public sealed class WebRequestTests : EngineTest
 {
     private readonly LoopbackHttpServer _server = new();
+    private readonly long _ceiling = WebRequest.LargestHeldReply;
 
     public override void Dispose()
     {
         WebRequest.Patience = TimeSpan.FromSeconds(60);
+        WebRequest.LargestHeldReply = _ceiling;
         _server.Dispose();
         base.Dispose();
     }
@@ -116,6 +118,37 @@ public sealed class WebRequestTests : EngineTest
             Assert.Equal(0, destination.Length);
         });
         Assert.Equal("Not here, ", WebRequest.Get(_server.Url("/page0"), limit: 10).Wait().Text);
+    }
+
+    [Fact]
+    public void WithoutALimitABodyKeptInMemoryStopsAtTheCeilingAndOneStreamedDoesNot()
+    {
+        Assert.Equal(256 << 20, WebRequest.LargestHeldReply);
+        WebRequest.LargestHeldReply = 10;
+        var never = new TaskCompletionSource().Task;
+        var (ten, eleven, flood) = (new byte[10], new byte[11], new byte[100]);
+        var streamed = new MemoryStream();
+        (string Name, Func<WebRequest> Start, bool Fails, int Kept)[] cases =
+        [
+            ("largest held", () => WebRequest.Get(_server.On("/ten", new HttpReply(ten) { Undeclared = true })), false, 10),
+            ("endless held", () => WebRequest.Post(
+                _server.On("/endless", new HttpReply(flood) { Undeclared = true, PauseAfter = (11, never) }), [1]), true, 10),
+            ("declared past", () => WebRequest.Post(_server.On("/eleven", new HttpReply(eleven)), new WebForm()), true, 0),
+            ("file past", () => WebRequest.Get(Temp.Write("eleven", "eleven byte")), true, 0),
+            ("own limit", () => WebRequest.Get(_server.Url("/eleven"), limit: 11), false, 11),
+            ("streamed", () => WebRequest.Download(_server.On("/flood", new HttpReply(flood)), streamed), false, 100),
+            ("endless page", () => WebRequest.Download(
+                _server.On("/page", new HttpReply(flood, 404) { Undeclared = true, PauseAfter = (11, never) }), streamed), true, 10),
+        ];
+
+        Assert.All(cases, each =>
+        {
+            var request = each.Start();
+            Assert.True(request.Completion.Wait(TimeSpan.FromSeconds(10)), each.Name);
+            Assert.True((request.Failed, request.DownloadedBytes) == (each.Fails, each.Kept), $"{each.Name}: {request.Error}");
+            Assert.True(request.IsNetworkError == (each.Fails && request.Status != 404), each.Name);
+        });
+        Assert.Equal(100, streamed.Length);
     }
 
     [Fact]
