@@ -34,6 +34,14 @@ public static class Log
     private static readonly Lock StandardOutputGate = new();
     private static TextWriter? _standardOutput;
 
+    static Log()
+    {
+        // An end that passes by the caller's own flush, such as Environment.Exit or an exception that nothing catches, still
+        // writes out what is queued, the lines that tell why among them.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Queue.Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => Queue.Flush();
+    }
+
     /// <summary>Raised on the thread that logs. Lines that a handler logs are written out but not raised again.</summary>
     public static event LogHandler? Logged;
 

@@ -9,7 +9,7 @@ namespace Korvane.Engine;
 /// </summary>
 /// <param name="largestCount">The most lines held.</param>
 /// <param name="largestLength">The most characters held; a longer line is cut to this length.</param>
-internal sealed class LogQueue(int largestCount, int largestLength)
+internal sealed class LogQueue(int largestCount, int largestLength) : IDisposable
 {
     /// <summary>How long <see cref="Flush"/> waits for a writer that writes nothing.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
@@ -22,6 +22,10 @@ internal sealed class LogQueue(int largestCount, int largestLength)
     private long _written;
     private long _dropped;
     private TextWriter? _droppedFrom;
+    private bool _closed;
+
+    // What had been written when a flush last gave up: a writer that has written nothing since is not waited for again.
+    private long _givenUpAt = -1;
 
     /// <summary>Lines dropped so far and not yet told of.</summary>
     public long Dropped
@@ -74,11 +78,24 @@ internal sealed class LogQueue(int largestCount, int largestLength)
             {
                 if (_written != written)
                     (written, silence) = (_written, Stopwatch.StartNew());
-                if (silence.Elapsed >= Patience)
+                if (Patience - silence.Elapsed is var left && (left <= TimeSpan.Zero || _written == _givenUpAt))
+                {
+                    _givenUpAt = _written;
                     return false;
-                Monitor.Wait(_gate, Patience - silence.Elapsed);
+                }
+                Monitor.Wait(_gate, left);
             }
             return true;
+        }
+    }
+
+    /// <summary>Lets the writer end once it has written what is queued. Nothing may be added afterwards.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _closed = true;
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -106,6 +123,8 @@ internal sealed class LogQueue(int largestCount, int largestLength)
                 {
                     if (_dropped > 0)
                         QueueDroppedNote();
+                    else if (_closed)
+                        return;
                     else
                         Monitor.Wait(_gate);
                 }

@@ -9,7 +9,7 @@ public sealed class LogTests
     public void AReaderThatStopsHoldsUpNobodyAndTheLinesItMissedAreCountedInTheirPlace()
     {
         var reader = new Reader { Stalled = true };
-        var queue = new LogQueue(largestCount: 10, largestLength: 1000);
+        using var queue = new LogQueue(largestCount: 10, largestLength: 1000);
 
         // Once the writer is stuck in the first line, the rest must not wait for it.
         queue.Add(reader, "line 0");
@@ -42,7 +42,7 @@ public sealed class LogTests
     {
         // Some thousands of lines as a world map loads, a few of them exceptions with their stack traces.
         var reader = new Reader { Stalled = true };
-        var queue = new LogQueue(Log.LinesHeld, Log.CharactersHeld);
+        using var queue = new LogQueue(Log.LinesHeld, Log.CharactersHeld);
         var lines = Enumerable.Range(0, 3000).Select(i => i % 150 == 0
             ? $"[Exception] InvalidOperationException: area {i}\n{new StackTrace(true)}{new string('.', 8000)}"
             : $"Loaded area {i} of the map: {new string('~', 100)}").ToArray();
@@ -60,7 +60,7 @@ public sealed class LogTests
     public void AnExitWaitsForASlowReaderButNotForOneThatTakesNothing()
     {
         var slow = new Reader { Delay = TimeSpan.FromMilliseconds(60) };
-        var queue = new LogQueue(100, 10_000);
+        using var queue = new LogQueue(100, 10_000);
         var lines = Enumerable.Range(0, 50).Select(i => $"line {i}").ToArray();
         foreach (var line in lines)
             queue.Add(slow, line);
@@ -76,6 +76,11 @@ public sealed class LogTests
         watch.Restart();
         Assert.False(queue.Flush());
         Assert.InRange(watch.Elapsed, LogQueue.Patience, LogQueue.Patience * 3);
+
+        // The flush at the process's very end, after that of the app's own, waits no more for a reader that took nothing.
+        watch.Restart();
+        Assert.False(queue.Flush());
+        Assert.True(watch.Elapsed < LogQueue.Patience / 2, $"The second flush waited {watch.Elapsed}.");
         stopped.Stalled = false;
     }
 
@@ -116,6 +121,36 @@ public sealed class LogTests
                 Enumerable.Range(0, 500).SelectMany(i => new[] { $"{thread} {i}", $"{thread} printed {i}" }),
                 output.Lines.Where(line => line.StartsWith(prefix)));
         }
+    }
+
+    [Theory]
+    [InlineData("exit", 3)]
+    [InlineData("unhandled exception on another thread", 134)]
+    public void LinesThatWaitWhenTheProcessEndsAreWrittenFirst(string ending, int exitCode)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        // The child is this test program, and it ends in its start-up hook, before its tests could begin.
+        var program = Path.Combine(AppContext.BaseDirectory, "Korvane.Engine.Tests");
+        var start = new ProcessStartInfo(program)
+        {
+            Environment =
+            {
+                ["DOTNET_STARTUP_HOOKS"] = typeof(StartupHook).Assembly.Location,
+                [StartupHook.Variable] = ending,
+                ["DOTNET_DbgEnableMiniDump"] = "0",
+            },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var child = Process.Start(start)!;
+        var (output, errors) = (child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
+        Assert.True(child.WaitForExit(TimeSpan.FromMinutes(1)), "The child did not end.");
+
+        Assert.True(child.ExitCode == exitCode, $"The child ended with code {child.ExitCode}: {errors.Result}");
+        string[] expected = [.. Enumerable.Range(0, 50).Select(i => $"line {i}"), "[Error] the last words"];
+        Assert.Equal(expected, output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static void WaitFor(Func<bool> condition) =>

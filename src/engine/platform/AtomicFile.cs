@@ -99,14 +99,23 @@ public static class AtomicFile
             if (!OperatingSystem.IsWindows() && new FileInfo(_target) is { Exists: true } former)
                 options.UnixCreateMode = former.UnixFileMode;
 
-            // A sweep that came between the making of the file and its lock has taken it: then another name.
-            do
+            // A sweep that came between the making of the file and its lock has it, or has taken it: then another name. A
+            // sweep holds a file only for as long as it takes to delete it, so a second refusal has another cause.
+            for (var attempt = 1; ; attempt++)
             {
                 Stream?.Dispose();
                 _aside = Path.Combine(folder, $"{start}{Guid.NewGuid():N}{PartialExtension}");
-                Stream = new FileStream(_aside, options);
+                try
+                {
+                    Stream = new FileStream(_aside, options);
+                }
+                catch (IOException) when (attempt < 3)
+                {
+                    continue;
+                }
+                if (File.Exists(_aside))
+                    break;
             }
-            while (!File.Exists(_aside));
         }
 
         public FileStream Stream { get; }
@@ -115,8 +124,14 @@ public static class AtomicFile
         {
             if (Stream.CanWrite)
                 Stream.Flush(flushToDisk: true);
+
+            // Renamed while still open, and so still locked, where the system allows it: a sweep between the close and the
+            // rename would take the finished file.
+            if (!OperatingSystem.IsWindows())
+                File.Move(_aside, _target, overwrite: true);
             Stream.Dispose();
-            File.Move(_aside, _target, overwrite: true);
+            if (OperatingSystem.IsWindows())
+                File.Move(_aside, _target, overwrite: true);
         }
 
         public void Dispose()

@@ -81,6 +81,41 @@ public sealed class FileSafetyTests
     }
 
     [Fact]
+    public void AWriteSurvivesASweepThatComesAtAnyMomentOfIt()
+    {
+        // Another app on the same folder sweeps it over and over, as at each of its updates, while this one writes.
+        using var folder = new TempFolder();
+        var target = folder["charts.zip"];
+        using var stop = new CancellationTokenSource();
+        var sweeper = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                foreach (var file in Directory.GetFiles(folder.Path, "*" + AtomicFile.PartialExtension))
+                    AtomicFile.DeleteIfAbandoned(file);
+            }
+        });
+
+        var failures = new List<string>();
+        for (var write = 0; write < 1000; write++)
+        {
+            try
+            {
+                AtomicFile.WriteAllBytes(target, BitConverter.GetBytes(write));
+            }
+            catch (IOException failure)
+            {
+                failures.Add(failure.Message);
+            }
+        }
+        stop.Cancel();
+        sweeper.Wait();
+
+        Assert.Empty(failures);
+        Assert.Equal(999, BitConverter.ToInt32(File.ReadAllBytes(target)));
+    }
+
+    [Fact]
     public void AWalkOfAFolderFollowsLinksButNeverGoesRoundACycle()
     {
         using var folder = new TempFolder();
