@@ -56,6 +56,19 @@ public sealed class ContentImportTests : EngineTest
     }
 
     [Fact]
+    public void EveryLoadOfAPictureWaitsForAllOfItToBeSentAlsoWhenAnotherLoadThatSendsItIsLetGo()
+    {
+        var (first, second) = (ContentDelivery.Load<Texture>("Charts/Big"), ContentDelivery.Load<Sprite>("Charts/Big"));
+        StepUntil(() => _device.BytesByFrame.Count > 0);
+        first.Release();
+        Finish(second);
+
+        Assert.True(second.Succeeded, second.Failure?.Message);
+        Assert.Equal(ChartWidth * ChartHeight * 4L, _device.BytesByFrame.Values.Sum());
+        Assert.All(_device.BytesByFrame.Values, bytes => Assert.InRange(bytes, 1, GpuState.UploadPerFrame));
+    }
+
+    [Fact]
     public void ASceneKeepsWhatItsFieldsAndTemplatesNameAndNotWhatItsTextSays()
     {
         var load = Finish(ContentDelivery.Load<SceneAsset>("Dock"));
