@@ -134,12 +134,25 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
 
     internal sealed class OpenBundle(Task<AssetArchive> archive)
     {
+        /// <summary>
+        /// How many files are unpacked and imported at once, for all loads together. A decoded picture may take 1 GiB, so this
+        /// keeps what imports hold while they work to a few GiB and to two pool threads, however many loads run; a load of
+        /// many pictures still has two decoded at a time.
+        /// </summary>
+        public const int ImportsAtOnce = 2;
+
+        private static readonly SemaphoreSlim Importing = new(ImportsAtOnce);
+        private static int _importing, _mostImporting;
+
         // A file that fails to import keeps its failure for the load that asks for it: the needs of the catalogue are a guess.
         private readonly Dictionary<string, Task<(AssetFile? File, ExceptionDispatchInfo? Failure)>> _unpacked = [];
 
         public Task<AssetArchive> Archive { get; } = archive;
 
         public int Holders { get; set; }
+
+        /// <summary>The most files that were being imported at once, since the process began.</summary>
+        internal static int MostImportsAtOnce => Volatile.Read(ref _mostImporting);
 
         /// <summary>Unpacks a file and imports what a worker can of it, once.</summary>
         public Task Unpack(string name, AssetLibrary library, CancellationToken cancel)
@@ -149,6 +162,10 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
                 _unpacked[name] = unpacking = Task.Run<(AssetFile?, ExceptionDispatchInfo?)>(async () =>
                 {
                     var archive = await Archive.ConfigureAwait(false);
+                    await Importing.WaitAsync(cancel).ConfigureAwait(false);
+                    var importing = Interlocked.Increment(ref _importing);
+                    for (var most = MostImportsAtOnce; importing > most; most = MostImportsAtOnce)
+                        Interlocked.CompareExchange(ref _mostImporting, importing, most);
                     try
                     {
                         return (archive.Open(name, library) is { } file ? AssetKinds.ImportAhead(file) : null, null);
@@ -156,6 +173,11 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
                     catch (Exception failure)
                     {
                         return (null, ExceptionDispatchInfo.Capture(failure));
+                    }
+                    finally
+                    {
+                        Interlocked.Decrement(ref _importing);
+                        Importing.Release();
                     }
                 }, cancel);
             }
