@@ -72,6 +72,28 @@ public sealed class ContentImportTests : EngineTest
     }
 
     [Fact]
+    public void ThePicturesOfLoadsThatWereLetGoBeforeTheirBundleArrivedAreNotDecoded()
+    {
+        var arrive = new TaskCompletionSource();
+        _site.Server.Otherwise = call => call.Path.Contains("/Soundings-", StringComparison.Ordinal)
+            ? _site.Serve(call) with { PauseAfter = (1000, arrive.Task) }
+            : _site.Serve(call);
+        var loads = Enumerable.Range(0, Soundings).Select(i => ContentDelivery.Load<Texture>($"Soundings/S{i}")).ToList();
+        StepUntil(() => _site.BundlesFetched.Contains("Soundings"));
+        var bundle = Content.Opened.Values.Single();
+        var unpacking = Enumerable.Range(0, Soundings).Select(i => bundle.Unpack($"Soundings/S{i}", Content, default)).ToList();
+
+        loads.ForEach(load => load.Release());
+        StepUntil(() => bundle.Holders == 0);
+        arrive.SetResult();
+        StepUntil(() => unpacking.TrueForAll(task => task.IsCompleted));
+
+        Assert.All(Enumerable.Range(0, Soundings), i => Assert.False(bundle.TakeUnpacked($"Soundings/S{i}", out _)));
+        var again = Finish(ContentDelivery.Load<Texture>("Soundings/S0"));
+        Assert.Equal(SoundingSide, again.Result!.Width);
+    }
+
+    [Fact]
     public void EveryLoadOfAPictureWaitsForAllOfItToBeSentAlsoWhenAnotherLoadThatSendsItIsLetGo()
     {
         var (first, second) = (ContentDelivery.Load<Texture>("Charts/Big"), ContentDelivery.Load<Sprite>("Charts/Big"));
