@@ -38,6 +38,14 @@ internal sealed class LongPasteBenchmark : Benchmark
             Report($"then Home and End: frame", Median(samples, () => Keys(window, host, Time.FrameCount % 2 == 0 ? Key.Home : Key.End)), "ms");
         }
 
+        // Scripts without spaces, and the search for a boundary that must not read them from their start.
+        foreach (var (script, letters) in new[] { ("Hangul", "한국어"), ("kana", "ふねカンタイ"), ("Thai", "เรือรบ") })
+        {
+            field.Text = string.Concat(Enumerable.Repeat(letters, 1_000_000 / letters.Length));
+            Keys(window, host, Key.End);
+            Report($"a caret move (Left) in 1,000,000 characters of {script}: frame", Median(9, () => Keys(window, host, Key.Left)), "ms");
+        }
+
         field.Text = new string('w', 20_000);
         Keys(window, host, Key.End);
         Report("200 characters in one frame on 20,000: frame", Median(9, () =>

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Korvane.Desktop;
+using Korvane.Engine;
 using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
 
@@ -13,6 +14,7 @@ internal static class Program
 
     private static int Main(string[] arguments)
     {
+        Log.TakeStandardOutput();
         try
         {
             var options = new Options(arguments);
@@ -33,6 +35,11 @@ internal static class Program
             Console.Error.WriteLine(failure.Message);
             return 1;
         }
+        finally
+        {
+            // What the log still holds goes out, unless nobody reads it: then the exit does not wait for ever.
+            Log.Flush();
+        }
     }
 
     private static void Run(Options options)
@@ -42,9 +49,8 @@ internal static class Program
         using var interrupt = CancelOn(PosixSignal.SIGINT, quit);
         using var terminate = CancelOn(PosixSignal.SIGTERM, quit);
 
-        var folders = new Folders(Folders.InstalledData, Path.TrimEndingDirectorySeparator(Path.GetFullPath(options.DataFolder)));
+        var folders = new Folders(Folders.InstalledData, PersistentFolder(options.DataFolder));
         var scene = FirstScene.Choose(options.Settings.GetValueOrDefault("scene"), folders);
-        Directory.CreateDirectory(folders.Persistent);
         Array.ForEach(SceneAssemblies, name => Assembly.Load(name));
 
         using var desktop = new DesktopParts(options.Window);
@@ -59,6 +65,23 @@ internal static class Program
 
         Stage.Open(BuiltIn.Require<SceneAsset>(scene));
         host.Run();
+    }
+
+    /// <summary>The full path of the folder that <c>--data</c> names, made if need be.</summary>
+    /// <exception cref="FormatException">It cannot be made or is no folder.</exception>
+    private static string PersistentFolder(string given)
+    {
+        try
+        {
+            var path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(given));
+            Directory.CreateDirectory(path);
+            return path;
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            var problem = File.Exists(given) ? "it is a file." : failure.Message;
+            throw new FormatException($"'--data' takes a folder that the app can make or use, not '{given}': {problem}");
+        }
     }
 
     private static PosixSignalRegistration CancelOn(PosixSignal signal, CancellationTokenSource quit) =>

@@ -7,7 +7,7 @@ namespace Korvane.Packer;
 internal static class OptionPaths
 {
     // Where names differ only in case, these systems find the same file.
-    private static readonly StringComparison Comparison =
+    public static readonly StringComparison Comparison =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
     /// <exception cref="FormatException">An option names the wrong thing.</exception>

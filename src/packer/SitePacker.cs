@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
+using static Korvane.Engine.Content.ContentLimits;
 
 namespace Korvane.Packer;
 
@@ -16,6 +17,19 @@ public static class SitePacker
     public const string HotResourceList = "HotResName.txt";
 
     private const string VideoFolder = "Video";
+
+    private const string VideoManifestName = "VideoConfig.json";
+
+    private const string HotFixFolder = "HotFix";
+
+    // The app asks for a video at the video address with its name appended; the host of this one is never looked up.
+    private const string VideoAddress = "http://content.invalid/Video/";
+
+    // An ECDSA P-256 signature in DER has at most 72 bytes, in base 64 at most 96 characters.
+    private const int LongestSignatureText = 96;
+
+    /// <summary>What the packer writes on the site itself: no file of --files may be, or lie inside, one of these.</summary>
+    private static readonly string[] OwnPaths = [ContentFolder, VideoManifestName, HotFixFolder];
 
     // The longest path that the system takes, in bytes; Windows takes longer ones.
     private const int LongestPath = 4095;
@@ -40,11 +54,22 @@ public static class SitePacker
                 $"--content {options.Content} has no {HotResourceList}, which the app loads at every start (it may be empty).");
         }
         var plain = options.Files is null ? [] : SourceFile.ReadAll(options.Files, "--files");
+        if (plain.Find(file => OwnPathUnder(file.Path) is not null) is { } own)
+        {
+            throw new InvalidDataException(
+                $"In --files {options.Files}, '{own.Path}' cannot be published: the packer writes {OwnPathUnder(own.Path)} on the site itself.");
+        }
+        var videoManifest = VideoManifest(plain, $"--files {options.Files}");
         var hotFix = options.HotFix is null ? null : HotFixAssembly.Read(options.HotFix);
         if (hotFix is not null)
             assets.Add(new SourceFile($"{HotFixAssembly.Name}.bytes", hotFix));
 
         var (catalogue, bundles) = Bundler.Build(assets, $"--content {options.Content}");
+        if (LongestCatalogueFile(catalogue) is var catalogueLength and > LargestCatalogue)
+        {
+            throw new InvalidDataException(
+                $"In --content {options.Content}, the catalogue would have up to {catalogueLength} bytes, of at most {LargestCatalogue} ({LargestCatalogue >> 20} MiB) that the app reads.");
+        }
         var ship = options.Ship is null ? null : Path.Combine(options.Ship, "Bundles");
         CheckLengths(options, plain, bundles, ship);
 
@@ -57,10 +82,10 @@ public static class SitePacker
 
         if (hotFix is not null)
         {
-            plain.Add(new SourceFile($"HotFix/{HotFixAssembly.Name}", hotFix));
-            plain.Add(new SourceFile($"HotFix/{HotFixAssembly.Name}{Signatures.DetachedEnding}", Signatures.Sign(key, hotFix)));
+            plain.Add(new SourceFile($"{HotFixFolder}/{HotFixAssembly.Name}", hotFix));
+            plain.Add(new SourceFile($"{HotFixFolder}/{HotFixAssembly.Name}{Signatures.DetachedEnding}", Signatures.Sign(key, hotFix)));
         }
-        foreach (var file in plain.Append(new SourceFile("VideoConfig.json", VideoManifest(plain))))
+        foreach (var file in plain.Append(new SourceFile(VideoManifestName, videoManifest)))
             Write(Path.Combine(options.Site, file.Path), file.Bytes);
 
         // An app that is part-way through taking the previous catalogue still finds its bundles, until the next pack.
@@ -117,7 +142,7 @@ public static class SitePacker
         List<string> paths =
         [
             .. plain.Select(file => Path.Combine(options.Site, file.Path)),
-            Path.Combine(options.Site, "HotFix", HotFixAssembly.Name + Signatures.DetachedEnding),
+            Path.Combine(options.Site, HotFixFolder, HotFixAssembly.Name + Signatures.DetachedEnding),
             Path.Combine(options.Site, ContentFolder, Catalogue.HashFileName),
             .. bundles.Select(bundle => Path.Combine(options.Site, ContentFolder, bundle.Path)),
             .. ship is null ? [] : bundles.Select(bundle => Path.Combine(ship, bundle.Path)),
@@ -126,14 +151,62 @@ public static class SitePacker
             throw new InvalidDataException($"{tooLong} would be longer than the {LongestPath} bytes that a path may have.");
     }
 
-    private static byte[] VideoManifest(IEnumerable<SourceFile> files) => JsonSerializer.SerializeToUtf8Bytes(
-        files.Where(file => file.Folder == VideoFolder).Select(video => new
+    /// <summary>The one of <see cref="OwnPaths"/> that a path of --files is or lies inside, or null.</summary>
+    private static string? OwnPathUnder(string path) => Array.Find(OwnPaths, own =>
+        path.Equals(own, OptionPaths.Comparison) || path.StartsWith(own + "/", OptionPaths.Comparison));
+
+    /// <summary>The catalogue file's length with the longest signature: the one it gets is made later, with the key.</summary>
+    private static long LongestCatalogueFile(CatalogueBody catalogue)
+    {
+        using var standIn = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var (file, _) = Catalogue.Sign(catalogue, standIn);
+        using var signed = JsonDocument.Parse(file);
+        return file.Length - signed.RootElement.GetProperty("signature").GetString()!.Length + LongestSignatureText;
+    }
+
+    /// <summary>The manifest of the videos at the top of <see cref="VideoFolder"/>, refused where the app could not read it.</summary>
+    private static byte[] VideoManifest(List<SourceFile> files, string where)
+    {
+        var videos = files.Where(file => file.Folder == VideoFolder).ToList();
+        if (videos.Find(video => !IsFetchable(Path.GetFileName(video.Path))) is { } unfetchable)
         {
-            name = Path.GetFileName(video.Path),
-            md5 = Convert.ToHexStringLower(MD5.HashData(video.Bytes)),
-            size = video.Bytes.Length,
-        }),
-        new JsonSerializerOptions { WriteIndented = true });
+            throw new InvalidDataException(
+                $"In {where}, the video '{unfetchable.Path}' cannot be published: the app could not fetch it or keep it by that name.");
+        }
+
+        var manifest = JsonSerializer.SerializeToUtf8Bytes(
+            videos.Select(video => new
+            {
+                name = Path.GetFileName(video.Path),
+                md5 = Convert.ToHexStringLower(MD5.HashData(video.Bytes)),
+                size = video.Bytes.Length,
+            }),
+            new JsonSerializerOptions { WriteIndented = true });
+        if (manifest.Length > LargestVideoManifest)
+        {
+            throw new InvalidDataException(
+                $"In {where}, the {videos.Count} videos of {VideoFolder}/ make a {VideoManifestName} of {manifest.Length} bytes, of at most {LargestVideoManifest} ({LargestVideoManifest >> 20} MiB) that the app reads.");
+        }
+        return manifest;
+    }
+
+    /// <summary>
+    /// Whether the app can ask for a video by its name and keep it under that name: a "#" or a "?" would end the address's
+    /// path, an escape such as "%41" would name another file, and its video folder takes no name that leads elsewhere.
+    /// </summary>
+    private static bool IsFetchable(string name)
+    {
+        if (!SafePath.TryCombine(VideoFolder, name, out _))
+            return false;
+        try
+        {
+            return Uri.UnescapeDataString(new Uri(VideoAddress + name).AbsolutePath) == new Uri(VideoAddress).AbsolutePath + name;
+        }
+        catch (UriFormatException)
+        {
+            return false;
+        }
+    }
 
     private static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 

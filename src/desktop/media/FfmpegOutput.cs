@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Text;
 
 namespace Korvane.Desktop;
 
@@ -13,6 +14,9 @@ internal sealed class FfmpegOutput : IDisposable
     private readonly BlockingCollection<byte[]> _free = [];
     private readonly ConcurrentQueue<ArraySegment<byte>> _filled = new();
     private readonly CancellationTokenSource _stop = new();
+    // Enough for any message that a decoder means to be read.
+    private const int LongestLine = 1000;
+
     private byte[]? _lent;
     private volatile bool _isFinished;
 
@@ -53,20 +57,72 @@ internal sealed class FfmpegOutput : IDisposable
         try
         {
             using var process = Process.Start(start)!;
-            using var kill = _stop.Token.Register(process.Kill);
+            using var kill = _stop.Token.Register(() => Kill(process));
             using var output = process.StandardOutput.BaseStream;
             using var errors = process.StandardError;
-            var complaints = errors.ReadToEndAsync();
+            var complaints = LastLineOf(errors);
             Pump(output);
             process.WaitForExit();
-            if (complaints.Result.Trim().Split('\n')[^1] is var last && process.ExitCode != 0)
+            if (complaints.Result is var last && process.ExitCode != 0)
                 Error = $"{start.FileName} ended with code {process.ExitCode}. {last}";
         }
         catch (Exception failure) when (failure is Win32Exception or IOException)
         {
             Error = $"{start.FileName} cannot be run. {failure.Message}";
         }
+        catch (Exception failure)
+        {
+            // Whatever goes wrong here ends this video, never the app.
+            Error = $"{start.FileName} failed. {(failure as AggregateException)?.InnerException?.Message ?? failure.Message}";
+        }
         _isFinished = true;
+    }
+
+    /// <summary>
+    /// The last line that is not blank, of at most <see cref="LongestLine"/> characters. The rest is read and let go, so that
+    /// a decoder that floods its errors neither fills the app's memory nor waits for room in its pipe.
+    /// </summary>
+    internal static async Task<string> LastLineOf(TextReader errors)
+    {
+        var (last, line, cut) = ("", new StringBuilder(), false);
+        var buffer = new char[4096];
+        for (int count; (count = await errors.ReadAsync(buffer)) > 0;)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var character = buffer[i];
+                if (character == '\n')
+                {
+                    Finish();
+                    continue;
+                }
+                if (line.Length < LongestLine)
+                    line.Append(character);
+                else
+                    cut = true;
+            }
+        }
+        Finish();
+        return last;
+
+        void Finish()
+        {
+            if (line.ToString().Trim() is { Length: > 0 } text)
+                last = cut ? text + "…" : text;
+            (cut, line.Length) = (false, 0);
+        }
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            process.Kill();
+        }
+        catch (Exception gone) when (gone is InvalidOperationException or Win32Exception)
+        {
+            // It has ended by itself.
+        }
     }
 
     private void Pump(Stream output)

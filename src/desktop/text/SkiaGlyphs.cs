@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Korvane.Engine.Content;
 using Korvane.Engine.Platform;
 using Korvane.Engine.UI;
 using SkiaSharp;
@@ -20,8 +21,9 @@ public sealed class SkiaGlyphs : IGlyphSource, IDisposable
     public SkiaGlyphs()
     {
         var path = Path.Combine(Folders.InstalledData, "assets", "Fonts", "wqy-microhei.ttc");
-        using var data = SKData.CreateCopy(File.ReadAllBytes(path));
-        _typeface = SKTypeface.FromData(data) ?? throw new InvalidDataException($"'{path}' is not a font.");
+        var bytes = File.ReadAllBytes(path);
+        using var data = bytes.Length > 0 ? SKData.CreateCopy(bytes) : null;
+        _typeface = (data is null ? null : SKTypeface.FromData(data)) ?? throw new AssetException(path, "its data", "it is not a font");
         _measuring = new SKFont(_typeface, MeasuringSize) { Hinting = SKFontHinting.None, LinearMetrics = true, Subpixel = true };
         _drawing = new SKFont(_typeface) { Hinting = SKFontHinting.Slight, Edging = SKFontEdging.Antialias, Subpixel = true };
         Ascent = -_measuring.Metrics.Ascent / MeasuringSize;

@@ -69,7 +69,8 @@ public class ToMain : Behaviour
 
     private static IEnumerator Read(string fileName, Action<MemoryStream> take)
     {
-        using var request = WebRequest.Get($"{LocalAddress.Assets}/{fileName}");
+        // The symbols of an assembly are no larger than the assembly itself.
+        using var request = WebRequest.Get($"{LocalAddress.Assets}/{fileName}", HFXInit.LargestAssembly);
         yield return request;
         if (request.Error is { } error)
             Readout.Report(error);

@@ -11,8 +11,8 @@ public static class AtomicFile
     private const int NameShown = 64;
 
     /// <summary>
-    /// Deletes the side files that writes of a file left when they were cut off, by a kill or a power cut. No write may be
-    /// under way of that file, nor of one in its folder whose name begins with the same 64 characters.
+    /// Deletes the side files that writes of a file left when they were cut off, by a kill or a power cut. A write under way,
+    /// in this process or another, keeps its own.
     /// </summary>
     public static void DeleteAbandoned(string target)
     {
@@ -21,7 +21,31 @@ public static class AtomicFile
         foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "*" + PartialExtension) : [])
         {
             if (Path.GetFileName(file) is var name && name.Length == length && name.StartsWith(start, StringComparison.Ordinal))
-                File.Delete(file);
+                DeleteIfAbandoned(file);
+        }
+    }
+
+    /// <summary>
+    /// Deletes a side file unless a write of it is under way, in this process or another, such as a second app on the same
+    /// folder. False when it is kept.
+    /// </summary>
+    public static bool DeleteIfAbandoned(string sideFile)
+    {
+        try
+        {
+            // A write holds its side file open, and with it a shared lock, until it is committed or given up; this open asks
+            // for the file alone, and is refused while the write goes on. The file is deleted while the lock is held.
+            using var alone = new FileStream(sideFile, FileMode.Open, FileAccess.Read, FileShare.None);
+            File.Delete(sideFile);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 
@@ -48,8 +72,14 @@ public static class AtomicFile
     public static void Copy(string source, string target)
     {
         using var pending = new Pending(target);
-        pending.Stream.Dispose();
-        File.Copy(source, pending.Stream.Name, overwrite: true);
+        using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            from.CopyTo(pending.Stream);
+            pending.Stream.Flush();
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(pending.Stream.SafeFileHandle, File.GetUnixFileMode(from.SafeFileHandle));
+            File.SetLastWriteTimeUtc(pending.Stream.SafeFileHandle, File.GetLastWriteTimeUtc(from.SafeFileHandle));
+        }
         pending.Commit();
     }
 
@@ -63,13 +93,20 @@ public static class AtomicFile
         {
             _target = Path.GetFullPath(target);
             var (folder, start) = SideFileStart(_target);
-            _aside = Path.Combine(folder, $"{start}{Guid.NewGuid():N}{PartialExtension}");
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.ReadWrite };
 
             // A file that its owner made private stays so.
             if (!OperatingSystem.IsWindows() && new FileInfo(_target) is { Exists: true } former)
                 options.UnixCreateMode = former.UnixFileMode;
-            Stream = new FileStream(_aside, options);
+
+            // A sweep that came between the making of the file and its lock has taken it: then another name.
+            do
+            {
+                Stream?.Dispose();
+                _aside = Path.Combine(folder, $"{start}{Guid.NewGuid():N}{PartialExtension}");
+                Stream = new FileStream(_aside, options);
+            }
+            while (!File.Exists(_aside));
         }
 
         public FileStream Stream { get; }

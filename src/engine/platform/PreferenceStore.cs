@@ -8,11 +8,18 @@ internal sealed class PreferenceStore : EngineModule
 {
     private const double SecondsBetweenSaves = 1;
 
+    // A save that fails is tried again after twice as long each time, up to this long.
+    private const double LongestWaitAfterAFailure = 64;
+
     private readonly Lock _gate = new();
     private readonly string _path;
     private Dictionary<string, JsonElement>? _values;
     private volatile bool _changed;
     private double _nextSave;
+    private double _waitAfterAFailure = SecondsBetweenSaves;
+
+    // Why the last save failed: the same reason is not told again.
+    private string? _failure;
 
     public PreferenceStore()
     {
@@ -47,6 +54,7 @@ internal sealed class PreferenceStore : EngineModule
 
         // Set first: whoever hears the warnings below may ask for a preference.
         _values = [];
+        TryWrite(() => AtomicFile.DeleteAbandoned(_path));
         try
         {
             if (File.Exists(_path))
@@ -65,8 +73,8 @@ internal sealed class PreferenceStore : EngineModule
         if (!_changed || Time.UnscaledNow < _nextSave)
             return;
 
-        _nextSave = Time.UnscaledNow + SecondsBetweenSaves;
         Save();
+        _nextSave = Time.UnscaledNow + (_failure is null ? SecondsBetweenSaves : _waitAfterAFailure);
     }
 
     private void Save()
@@ -82,8 +90,19 @@ internal sealed class PreferenceStore : EngineModule
             _changed = false;
         }
 
-        if (!TryWrite(() => AtomicFile.WriteAllBytes(_path, bytes)))
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, bytes);
+            (_failure, _waitAfterAFailure) = (null, SecondsBetweenSaves);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
             _changed = true;
+            _waitAfterAFailure = Math.Min(_waitAfterAFailure * 2, LongestWaitAfterAFailure);
+            if (failure.Message != _failure)
+                Log.Warning($"The preferences cannot be written: {failure.Message}");
+            _failure = failure.Message;
+        }
     }
 
     private static bool TryWrite(Action write)

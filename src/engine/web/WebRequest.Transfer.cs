@@ -81,7 +81,7 @@ public sealed partial class WebRequest
         Status = 200;
         TotalBytes = file.Length;
         RefuseDeclaredLength();
-        await Receive(file, _destination);
+        await Receive(file, _destination, _limit);
         return null;
     }
 
@@ -108,8 +108,8 @@ public sealed partial class WebRequest
             RefuseDeclaredLength();
 
         // An error page stays a reply with its status, cut at the limit, and never goes to the destination.
-        await Receive(
-            await reply.Content.ReadAsStreamAsync(_cancellation.Token), error is null ? _destination : null, cut: error is not null);
+        var body = await reply.Content.ReadAsStreamAsync(_cancellation.Token);
+        await (error is null ? Receive(body, _destination, _limit) : Receive(body, null, _pageLimit, cut: true));
         return error;
     }
 
@@ -120,15 +120,15 @@ public sealed partial class WebRequest
     }
 
     /// <param name="cut">Whether a body past the limit ends there, rather than failing.</param>
-    private async Task Receive(Stream source, Stream? destination, bool cut = false)
+    private async Task Receive(Stream source, Stream? destination, long limit, bool cut = false)
     {
         var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
         try
         {
             // Never more than one byte past the limit is asked for: that byte shows that the body is too long.
-            while (await source.ReadAsync(chunk.AsMemory(0, ReadSize()), _cancellation.Token) is > 0 and var read)
+            while (await source.ReadAsync(chunk.AsMemory(0, ReadSize(limit)), _cancellation.Token) is > 0 and var read)
             {
-                var count = (int)Math.Min(read, _limit - DownloadedBytes);
+                var count = (int)Math.Min(read, limit - DownloadedBytes);
                 KeepWaiting();
                 lock (_gate)
                 {
@@ -141,7 +141,7 @@ public sealed partial class WebRequest
                 if (count < read && cut)
                     return;
                 if (count < read)
-                    throw new IOException($"The reply is longer than the {_limit} bytes expected");
+                    throw new IOException($"The reply is longer than the {limit} bytes expected");
             }
         }
         finally
@@ -152,7 +152,7 @@ public sealed partial class WebRequest
 
     private void KeepWaiting() => _cancellation.CancelAfter(Patience);
 
-    private int ReadSize() => _limit - DownloadedBytes is var room && room < ChunkSize ? (int)room + 1 : ChunkSize;
+    private int ReadSize(long limit) => limit - DownloadedBytes is var room && room < ChunkSize ? (int)room + 1 : ChunkSize;
 
     /// <summary>A body that counts each part that the peer takes as a sign of life.</summary>
     private sealed class WatchedContent : HttpContent

@@ -13,7 +13,18 @@ public sealed partial class WebRequest : IOperation, IDisposable
     private readonly Lock _gate = new();
     private readonly Stream? _destination;
     private readonly long _limit;
+
+    // An error page is kept in memory, also when the body of a success would go to a destination.
+    private readonly long _pageLimit;
     private MemoryStream? _body = new();
+
+    /// <summary>
+    /// The longest body kept in memory when the caller names no limit. 256 MiB is the size of the pixels of a picture 8192
+    /// pixels a side in four channels, more than any file of it that is compressed at all, and four times the largest
+    /// catalogue or hot-fix assembly that the app takes. A body streamed to a destination has no such ceiling: the caller's
+    /// destination bounds it.
+    /// </summary>
+    public static long LargestHeldReply { get; internal set; } = 256L << 20;
 
     private WebRequest(HttpMethod method, string url, long? limit, HttpContent? content = null, Stream? destination = null)
     {
@@ -21,7 +32,8 @@ public sealed partial class WebRequest : IOperation, IDisposable
             ArgumentOutOfRangeException.ThrowIfNegative(bytes, nameof(limit));
 
         Url = url;
-        _limit = limit ?? long.MaxValue;
+        _pageLimit = limit ?? LargestHeldReply;
+        _limit = destination is null ? _pageLimit : limit ?? long.MaxValue;
         _destination = destination;
         _ = Task.Run(() => Transfer(method, content));
     }
@@ -65,9 +77,9 @@ public sealed partial class WebRequest : IOperation, IDisposable
     public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
 
     /// <param name="limit">
-    /// The longest body to take, in bytes; none when null. A reply that declares a longer one fails before its body is read,
-    /// and one that runs past it fails as soon as a byte beyond it arrives. Either is a network error. The page of an error
-    /// status is cut at the limit instead, and keeps its status.
+    /// The longest body to take, in bytes; <see cref="LargestHeldReply"/> when null. A reply that declares a longer one fails
+    /// before its body is read, and one that runs past it fails as soon as a byte beyond it arrives. Either is a network error.
+    /// The page of an error status is cut at the limit instead, and keeps its status.
     /// </param>
     public static WebRequest Get(string url, long? limit = null) => new(HttpMethod.Get, url, limit);
 
@@ -75,7 +87,10 @@ public sealed partial class WebRequest : IOperation, IDisposable
     /// Streams the body of a successful reply into <paramref name="destination"/>, which stays the caller's and is left alone
     /// from the moment the request is done or aborted.
     /// </summary>
-    /// <param name="limit"><inheritdoc cref="Get" path="/param[@name='limit']"/></param>
+    /// <param name="limit">
+    /// As for <see cref="Get"/>, except that null sets no limit on a body that goes to the destination. An error page, which
+    /// is kept in memory, is still cut at <see cref="LargestHeldReply"/>.
+    /// </param>
     public static WebRequest Download(string url, Stream destination, long? limit = null) =>
         new(HttpMethod.Get, url, limit, destination: destination);
 

@@ -49,15 +49,27 @@ public sealed class FfmpegVideoTests : GraphicsTest
     }
 
     [Theory]
-    [InlineData("ffmpeg", "ended with code")]
-    [InlineData("no-such-program", "cannot be run")]
-    public void JunkOrAMissingDecoderIsAnError(string program, string reason)
+    [InlineData("ffmpeg", "ended with code 1. file:", "junk.mp4: Invalid data found when processing input")]
+    [InlineData("no-such-program", "cannot be run", "")]
+    [InlineData("#yes 'frame 7 is damaged' | head -c 50000000 >&2; echo '  the last complaint ' >&2; echo >&2; exit 3",
+        "ended with code 3. the last complaint", "")]
+    [InlineData("#head -c 50000000 /dev/zero | tr '\\0' x >&2; exit 4", "ended with code 4. xxxxxxxxxx", "xxxxxxxxxx…")]
+    public void JunkOrAMissingDecoderIsAnErrorToldByItsLastLineCutShort(string program, string reason, string end)
     {
+        // A decoder that floods its errors, on a line or on many, is a script that stands in for it.
+        if (program.StartsWith('#') && !OperatingSystem.IsWindows())
+        {
+            program = Temp.Write("decoder", $"#!/bin/sh\n{program[1..]}\n");
+            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         Restart(parts => parts with { Video = new FfmpegVideo(program) });
         var player = Play(Temp.Write("junk.mp4", "not a video"));
         StepUntil(() => !player.IsPlaying);
 
-        Assert.Contains(reason, Assert.Single(_events));
+        var error = Assert.Single(_events);
+        Assert.Contains(reason, error);
+        Assert.EndsWith(end, error);
+        Assert.True(error.Length < 1200, $"The error holds {error.Length} characters.");
     }
 
     private static IEnumerable<string> DecodersOf(string path) => Directory.GetDirectories("/proc").Where(process =>

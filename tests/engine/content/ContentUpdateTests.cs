@@ -189,6 +189,20 @@ public sealed class ContentUpdateTests : EngineTest
         });
     }
 
+    // A rewrite may sign its addresses, and a host may want a login: the failure names the file, and neither of them.
+    [Theory]
+    [InlineData("http://127.0.0.1:1/Android/catalogue.hash?token=t0ken", "catalogue.hash")]
+    [InlineData("http://captain:t0ken@127.0.0.1:1/Android/%E6%B5%B7.hash#t0ken", "海.hash")]
+    [InlineData("http://captain:t0ken@127.0.0.1:1", "127.0.0.1")]
+    public void AFailedFetchNamesItsFileAndNotTheLoginOrQueryOfItsAddress(string address, string name)
+    {
+        var copy = ContentSource.Copy(address, new MemoryStream(), 1000, null, CancellationToken.None);
+
+        var failure = Assert.IsType<IOException>(Assert.Throws<AggregateException>(() => copy.Wait(TimeSpan.FromSeconds(10))).InnerException);
+        Assert.StartsWith($"{name}: ", failure.Message);
+        Assert.DoesNotContain("t0ken", failure.Message);
+    }
+
     [Theory]
     [InlineData("fetched")]
     [InlineData("cached")]

@@ -53,6 +53,34 @@ public sealed class FileSafetyTests
     }
 
     [Fact]
+    public void ASweepTakesWhatKilledWritesLeftAndNeverAWriteUnderWay()
+    {
+        using var folder = new TempFolder();
+        var target = folder["charts.zip"];
+        new AtomicFile.Pending(target).Stream.Dispose();
+        using var writing = new AtomicFile.Pending(target);
+        writing.Stream.Write("new"u8);
+
+        AtomicFile.DeleteAbandoned(target);
+        foreach (var file in Directory.GetFiles(folder.Path, "*" + AtomicFile.PartialExtension))
+            AtomicFile.DeleteIfAbandoned(file);
+        writing.Commit();
+
+        Assert.Equal("new", File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path))));
+
+        // A copy, which holds its side file the same way, keeps its source's write time and access rights.
+        var source = folder.Write("source.bin", "copied");
+        File.SetLastWriteTimeUtc(source, new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc));
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(source, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        AtomicFile.Copy(source, target);
+        Assert.Equal("copied", File.ReadAllText(target));
+        Assert.Equal(File.GetLastWriteTimeUtc(source), File.GetLastWriteTimeUtc(target));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(File.GetUnixFileMode(source), File.GetUnixFileMode(target));
+    }
+
+    [Fact]
     public void AWalkOfAFolderFollowsLinksButNeverGoesRoundACycle()
     {
         using var folder = new TempFolder();

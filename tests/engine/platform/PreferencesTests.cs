@@ -47,4 +47,42 @@ public sealed class PreferencesTests : EngineTest
         Assert.Equal(1, Preferences.GetInt("port"));
         Assert.Equal(text, File.ReadAllText($"{FilePath}.damaged"));
     }
+
+    [Fact]
+    public void TheSideFilesOfSavesThatWereCutOffGoAtLoad()
+    {
+        for (var save = 0; save < 3; save++)
+            new AtomicFile.Pending(FilePath).Stream.Dispose();
+        new AtomicFile.Pending(Temp["persistent/preferences.json.old"]).Stream.Dispose();
+        Restart();
+
+        Assert.False(Preferences.Has("port"));
+        var left = Directory.GetFiles(Temp["persistent"], "*" + AtomicFile.PartialExtension);
+        Assert.StartsWith("preferences.json.old.", Path.GetFileName(Assert.Single(left)));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsToldOnceForEachReasonAndTriedLessAndLessOften()
+    {
+        string[] Warnings() => [.. Logged.Where(line => line.StartsWith("The preferences cannot be written"))];
+        Directory.CreateDirectory(FilePath);
+        Preferences.SetString("port", "Kiel");
+        StepSeconds(100);
+        Assert.Single(Warnings());
+
+        Directory.Delete(Temp["persistent"], recursive: true);
+        StepSeconds(70);
+        Assert.Equal(2, Warnings().Distinct().Count());
+
+        // Tried again only after a while, then written, and from then on within a second again.
+        Directory.CreateDirectory(Temp["persistent"]);
+        StepSeconds(10);
+        Assert.False(File.Exists(FilePath));
+        StepSeconds(60);
+        Assert.Contains("Kiel", File.ReadAllText(FilePath));
+        Preferences.SetString("port", "Brest");
+        StepSeconds(1.05);
+        Assert.Contains("Brest", File.ReadAllText(FilePath));
+        Assert.Equal(2, Warnings().Length);
+    }
 }

@@ -50,6 +50,7 @@ public sealed class LineEditorTests
         [
             "a", "Z", " ", "é", "e\u0301", "\u0301", "舰", "한", "\u1100", "\u1161", "\u11A8", "🚢", "👩\u200D👧", "\u200D", "🏻",
             "🇫🇷", "🇩", "\u0600", "ب", "\u064E", "\u0915\u094D\u0937", "\r", "\uFE0F", "©", "ж", "\u0483", "𑂽", "\uD800", "\uDC00",
+            "ก", "\u0E31", "\u0E33", "\u0E40", "あ", "ア", "\u3099", "\uAC01", "\uA960", "\uD7B0", "\n",
         ];
         var random = new Random(7);
         for (var round = 0; round < 300; round++)
@@ -59,6 +60,22 @@ public sealed class LineEditorTests
             for (var index = -1; index <= text.Length; index++)
                 Assert.True(fromStart(index) == LineEditor.StartOfCharacter(text, index), $"{Escaped(text)} at {index}");
         }
+    }
+
+    /// <summary>In a long text of any common script the search for a boundary starts a few characters before the index.</summary>
+    [Theory]
+    [InlineData("sail ")]
+    [InlineData("舰队出港")]
+    [InlineData("مرحبا ")]
+    [InlineData("한국어")]
+    [InlineData("ふねカンタイ")]
+    [InlineData("เรือรบ")]
+    [InlineData("🚢👩\u200D👧")]
+    public void TheSearchForABoundaryStaysNearTheIndex(string unit)
+    {
+        var text = string.Concat(Enumerable.Repeat(unit, 200_000 / unit.Length));
+
+        Assert.InRange(LineEditor.SureBoundaryBefore(text, 100_000), 100_000 - 8, 100_000);
     }
 
     private static Func<int, int> WalkedFromStart(string text) => index =>

@@ -14,10 +14,12 @@ namespace Korvane.Engine.Tests.Web;
 public sealed class WebRequestTests : EngineTest
 {
     private readonly LoopbackHttpServer _server = new();
+    private readonly long _ceiling = WebRequest.LargestHeldReply;
 
     public override void Dispose()
     {
         WebRequest.Patience = TimeSpan.FromSeconds(60);
+        WebRequest.LargestHeldReply = _ceiling;
         _server.Dispose();
         base.Dispose();
     }
@@ -119,6 +121,37 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
+    public void WithoutALimitABodyKeptInMemoryStopsAtTheCeilingAndOneStreamedDoesNot()
+    {
+        Assert.Equal(256 << 20, WebRequest.LargestHeldReply);
+        WebRequest.LargestHeldReply = 10;
+        var never = new TaskCompletionSource().Task;
+        var (ten, eleven, flood) = (new byte[10], new byte[11], new byte[100]);
+        var streamed = new MemoryStream();
+        (string Name, Func<WebRequest> Start, bool Fails, int Kept)[] cases =
+        [
+            ("largest held", () => WebRequest.Get(_server.On("/ten", new HttpReply(ten) { Undeclared = true })), false, 10),
+            ("endless held", () => WebRequest.Post(
+                _server.On("/endless", new HttpReply(flood) { Undeclared = true, PauseAfter = (11, never) }), [1]), true, 10),
+            ("declared past", () => WebRequest.Post(_server.On("/eleven", new HttpReply(eleven)), new WebForm()), true, 0),
+            ("file past", () => WebRequest.Get(Temp.Write("eleven", "eleven byte")), true, 0),
+            ("own limit", () => WebRequest.Get(_server.Url("/eleven"), limit: 11), false, 11),
+            ("streamed", () => WebRequest.Download(_server.On("/flood", new HttpReply(flood)), streamed), false, 100),
+            ("endless page", () => WebRequest.Download(
+                _server.On("/page", new HttpReply(flood, 404) { Undeclared = true, PauseAfter = (11, never) }), streamed), true, 10),
+        ];
+
+        Assert.All(cases, each =>
+        {
+            var request = each.Start();
+            Assert.True(request.Completion.Wait(TimeSpan.FromSeconds(10)), each.Name);
+            Assert.True((request.Failed, request.DownloadedBytes) == (each.Fails, each.Kept), $"{each.Name}: {request.Error}");
+            Assert.True(request.IsNetworkError == (each.Fails && request.Status != 404), each.Name);
+        });
+        Assert.Equal(100, streamed.Length);
+    }
+
+    [Fact]
     public void ARedirectIsFollowedAndOneThatLeadsToNoReplyIsANetworkErrorThatWritesNothing()
     {
         var there = _server.On("/there", new HttpReply("here"));
@@ -151,23 +184,26 @@ public sealed class WebRequestTests : EngineTest
     [Fact]
     public void AnUploadThatKeepsMovingMayOutlastThePatienceAndOneThatStallsMayNot()
     {
-        // Beyond what the sockets hold once the peer stops reading: what they hold is taken in silence at the end.
+        // Far beyond what the sockets hold, so that a peer that stops reading stalls the upload.
         WebRequest.Patience = TimeSpan.FromSeconds(1.5);
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Server.ReceiveBufferSize = 64 << 10;
         listener.Start();
         var url = $"http://{listener.LocalEndpoint}/";
-        const int Length = 16 << 20;
+        const int Length = 24 << 20, Held = 8 << 20;
 
         var watch = Stopwatch.StartNew();
         var slow = WebRequest.Post(url, new byte[Length]);
         using (var peer = listener.AcceptSocket())
         {
-            // The peer takes the body at its own pace, a little at a time, and answers once it has all of it.
+            // The peer takes the body at its own pace, a little at a time, and answers once it has all of it. The last part,
+            // more than the sockets hold, it takes at once: the client has written that part before the peer reads it, and
+            // hears nothing while it waits for the reply, however slowly the peer would read.
             var (head, body, chunk) = ("", 0, new byte[64 << 10]);
             while (body < Length)
             {
-                Thread.Sleep(10);
+                if (body < Length - Held)
+                    Thread.Sleep(10);
                 var read = peer.Receive(chunk);
                 Assert.NotEqual(0, read);
                 if (head.EndsWith("\r\n\r\n", StringComparison.Ordinal))

@@ -30,6 +30,32 @@ public sealed class ToMainTests : ToolTest
     }
 
     [Fact]
+    public void AnAssemblyAsLongAsTheLargestLoadsAndALongerOneIsRefusedUnread()
+    {
+        Directory.CreateDirectory(Temp["data/assets"]);
+        var (assembly, symbols) = (Temp["data/assets/HotFix_Project.dll"], Temp["data/assets/HotFix_Project.pdb"]);
+        File.WriteAllBytes(assembly, TestScripts.Assembly);
+        File.WriteAllBytes(symbols, TestScripts.Symbols);
+
+        // Sparse where the file system allows; a loader reads an assembly's own length from its headers, not the file's.
+        using (var file = File.OpenWrite(assembly))
+            file.SetLength(HFXInit.LargestAssembly);
+        var host = new SceneObject("Largest").Add<ToMain>();
+        StepUntil(() => host.Instance_Main is not null);
+        host.Owner.DestroyNow();
+        Assert.Empty(Reports);
+
+        using (var file = File.OpenWrite(assembly))
+            file.SetLength(HFXInit.LargestAssembly + 1);
+        new SceneObject("Longer").Add<ToMain>();
+        StepUntil(() => Logged.Any(line => line.Contains(nameof(BadImageFormatException), StringComparison.Ordinal)));
+
+        Assert.Equal(1, TakeError(nameof(BadImageFormatException)));
+        Assert.Equal(
+            [$"The reply declares {HFXInit.LargestAssembly + 1} bytes, more than the {HFXInit.LargestAssembly} expected"], Reports);
+    }
+
+    [Fact]
     public void AnAssemblyWithoutTheEntryTypeFailsAsAnInvalidCast()
     {
         Directory.CreateDirectory(Temp["data/assets"]);

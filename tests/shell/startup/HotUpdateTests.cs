@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Korvane.Engine.Content;
@@ -289,6 +290,22 @@ public sealed class HotUpdateTests : UpdateTest
             (new("http://a/b/c.JSON", "key"), Site.Root + "key"),
         ];
         Assert.All(cases, each => Assert.Equal(each.To, Update.InternalIdTransformFunc(each.From)));
+    }
+
+    [Theory]
+    [InlineData(0, "file://{0}/assets/Bundles/listed")]
+    [InlineData(1, "{1}listed")]
+    public void ABundleListPastItsLimitIsNotRead(int past, string listedAt)
+    {
+        var list = " listed \r\n";
+        Temp.Write("data/assets/Bundles/BundleFiles.txt", list.PadRight(FetchableHotUpdate.LargestBundleList + past));
+        Open(parts => parts with { Folders = parts.Folders with { Data = Temp["data"] } });
+        Update.StartHotUpdate();
+        RunToHandOver();
+
+        Assert.Equal(
+            string.Format(CultureInfo.InvariantCulture, listedAt, Temp["data"], Site.Root),
+            Update.InternalIdTransformFunc(new("http://a/x", "listed", new BundleInfo("", 0, ""))));
     }
 
     [Fact]

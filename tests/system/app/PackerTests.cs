@@ -16,6 +16,8 @@ public sealed class PackerTests : IDisposable
         _temp.Write("content/HotResName.txt", "");
         _temp.Write("content/UI/Flag.json", "{}");
         _temp.Write("files/readme.txt", "read me");
+        _temp.Write("files/Video/patrol run.mp4", "video");
+        _temp.Write("files/Video/100% patrol.mp4", "video");
         SitePacker.Pack(Good);
     }
 
@@ -54,6 +56,15 @@ public sealed class PackerTests : IDisposable
     [InlineData("a text file over the bound", 1, "the text file 'Huge.txt' has 67108865 bytes")]
     [InlineData("a text file as --hot-fix", 1, "is not a managed assembly")]
     [InlineData("an assembly of another name as --hot-fix", 1, "the app loads only an assembly named HotFix_Project.dll")]
+    [InlineData("a hot-fix assembly larger than the app loads", 1, "HotFix_Project.dll has 67108865 bytes, of at most 67108864")]
+    [InlineData("a catalogue larger than the app reads", 1, "bytes, of at most 67108864 (64 MiB) that the app reads")]
+    [InlineData("a file of --files in the packer's Android", 1, "'Android/catalogue.json' cannot be published: the packer writes Android")]
+    [InlineData("a file of --files as the video manifest", 1, "'VideoConfig.json' cannot be published: the packer writes VideoConfig.json")]
+    [InlineData("a file of --files as the packer's HotFix", 1, "'HotFix' cannot be published: the packer writes HotFix")]
+    [InlineData("a video manifest larger than the app reads", 1, "bytes, of at most 1048576 (1 MiB) that the app reads")]
+    [InlineData("a video name that cuts its address", 1, "the video 'Video/intro#1.mp4' cannot be published")]
+    [InlineData("a video name that names another file", 1, "the video 'Video/intro%41.mp4' cannot be published")]
+    [InlineData("a video name that the video folder refuses", 1, "the video 'Video/c:intro.mp4' cannot be published")]
     public void ARefusedPackSaysWhyAndWritesNothing(string fault, int exitCode, string said)
     {
         var options = Prepare(fault);
@@ -64,6 +75,16 @@ public sealed class PackerTests : IDisposable
         Assert.Equal(exitCode, packer.WaitForExit());
         Assert.Contains(packer.Lines, line => line.StartsWith("Nothing was packed: ", StringComparison.Ordinal) && line.Contains(said, StringComparison.Ordinal));
         Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void TheVideoManifestListsEachVideoByItsName()
+    {
+        using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(_temp["deep/s/VideoConfig.json"]));
+
+        Assert.Equal(
+            ["100% patrol.mp4", "patrol run.mp4"],
+            manifest.RootElement.EnumerateArray().Select(video => video.GetProperty("name").GetString()).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -93,6 +114,16 @@ public sealed class PackerTests : IDisposable
         var packed = SitePacker.Pack(Good);
 
         Assert.Equal(["UI/Flag"], packed.Assets.Single(asset => asset.Key == "Huge").Needs);
+    }
+
+    [Fact]
+    public void AHotFixAssemblyOfTheLargestSizeThatTheAppLoadsStillPacks()
+    {
+        var code = WriteAssembly("largest", ContentLimits.LargestAssembly);
+
+        SitePacker.Pack(Good with { HotFix = code });
+
+        Assert.Equal(ContentLimits.LargestAssembly, new FileInfo(_temp[$"deep/s/HotFix/{HotFixAssembly.Name}"]).Length);
     }
 
     [Fact]
@@ -234,10 +265,52 @@ public sealed class PackerTests : IDisposable
                 return good;
             case "a text file as --hot-fix":
                 return good with { HotFix = _temp.Write("HotFix_Project.dll", "not code") };
+            case "a hot-fix assembly larger than the app loads":
+                return good with { HotFix = WriteAssembly("large", ContentLimits.LargestAssembly + 1) };
+            case "a catalogue larger than the app reads":
+                // Each of these assets refers to all the others, and a "+" takes six bytes in the catalogue.
+                string[] keys = [.. Enumerable.Range(0, 230).Select(i => $"Refs/{i:D3}{new string('+', 240)}")];
+                var references = string.Concat(keys.Select(key => $"\"{key}\" "));
+                foreach (var key in keys)
+                    _temp.Write($"content/{key}.txt", references);
+                return good;
+            case "a file of --files in the packer's Android":
+                _temp.Write("files/Android/catalogue.json", "{}");
+                return good;
+            case "a file of --files as the video manifest":
+                _temp.Write("files/VideoConfig.json", "[]");
+                return good;
+            case "a file of --files as the packer's HotFix":
+                _temp.Write("files/HotFix", "");
+                return good;
+            case "a video manifest larger than the app reads":
+                for (var i = 0; i < 3300; i++)
+                    _temp.Write($"files/Video/{i:D4}{new string('v', 240)}.mp4", "");
+                return good;
+            case "a video name that cuts its address":
+                _temp.Write("files/Video/intro#1.mp4", "video");
+                return good;
+            case "a video name that names another file":
+                _temp.Write("files/Video/intro%41.mp4", "video");
+                return good;
+            case "a video name that the video folder refuses":
+                _temp.Write("files/Video/c:intro.mp4", "video");
+                return good;
             default:
                 File.WriteAllBytes(_temp["MyGame.dll"], TestScripts.Assembly);
                 return good with { HotFix = _temp["MyGame.dll"] };
         }
+    }
+
+    /// <summary>A real assembly, made longer with bytes after its image that no reader of it looks at.</summary>
+    private string WriteAssembly(string folder, long length)
+    {
+        var path = _temp[$"{folder}/{HotFixAssembly.Name}"];
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var file = File.Create(path);
+        file.Write(TestScripts.Assembly);
+        file.SetLength(length);
+        return path;
     }
 
     private string WriteKey(string name, ECCurve curve, bool isPrivate)

@@ -46,9 +46,43 @@ public sealed class MainRoadTests : IDisposable
         _system.Fault = null;
         Assert.Contains(RunUntil(Deployment.EnteredGame), path => path.Contains("HotFix_Project"));
         Assert.Empty(Unfinished());
-
-        FileInfo[] Unfinished() => new DirectoryInfo($"{_system.Data}/Content/Bundles").GetFiles("*.partial");
     }
+
+    [Fact]
+    public void TwoAppsOnOneDataFolderBothComeUpThoughOneUpdatesWhileTheOtherDownloads()
+    {
+        // The first app's download of the hot-fix bundle stops short of its end until the second app has come up.
+        var held = new TaskCompletionSource();
+        var first = 0;
+        _system.Fault = async (context, next) =>
+        {
+            if (!context.Request.Path.Value!.Contains("HotFix_Project") || Interlocked.Increment(ref first) > 1)
+            {
+                await next(context);
+                return;
+            }
+
+            var bundle = File.ReadAllBytes(_system.Packing.Site + context.Request.Path);
+            context.Response.ContentLength = bundle.Length;
+            await context.Response.Body.WriteAsync(bundle.AsMemory(..^100));
+            await context.Response.Body.FlushAsync();
+            await held.Task.WaitAsync(context.RequestAborted);
+            await context.Response.Body.WriteAsync(bundle.AsMemory(^100..));
+        };
+        var downloading = _system.Start();
+        downloading.WaitUntil(() => first == 1 && Unfinished().Any(file => file.Length > 0));
+
+        var updating = _system.Start();
+        updating.WaitFor(Deployment.EnteredGame);
+        held.SetResult();
+        downloading.WaitFor(Deployment.EnteredGame);
+
+        Assert.Equal((0, 0), (downloading.Stop(), updating.Stop()));
+        Assert.Empty(downloading.Errors.Concat(updating.Errors));
+        Assert.Empty(Unfinished());
+    }
+
+    private FileInfo[] Unfinished() => new DirectoryInfo($"{_system.Data}/Content/Bundles").GetFiles("*.partial");
 
     private static bool IsBundle(string path) => path.EndsWith(".bundle");
 

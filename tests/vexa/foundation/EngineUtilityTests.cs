@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvane.Engine.Physics;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
@@ -60,6 +61,31 @@ public class EngineUtilityTests : EngineTest
         Assert.Equal(("GET ", null), (字符串.获取Url文本(server.Url()), 字符串.获取Url文本(server.Url("/absent"))));
         Assert.Null(字符串.获取Url纹理(server.Url()));
         Assert.Equal(3, 字符串.获取Url纹理(server.On("/png", new HttpReply(new Texture(3, 2).ToPng())))!.Width);
+    }
+
+    [Fact]
+    public void ADownloadThatDeclaresMoreThanTheCeilingFailsUnread()
+    {
+        using var server = new LoopbackHttpServer();
+        var declared = (WebRequest.LargestHeldReply + 1).ToString(CultureInfo.InvariantCulture);
+        var url = server.On("/vast", new HttpReply("x")
+        {
+            Undeclared = true,
+            Headers = [("Content-Length", declared)],
+            PauseAfter = (0, new TaskCompletionSource().Task),
+        });
+        var (owner, heard) = (new SceneObject("Owner"), new List<string>());
+        Func done = request => heard.Add("done"), failed = request => heard.Add($"failed {request.DownloadedBytes}");
+        常用.添加下载(owner, url, done, failed);
+        常用.添加下载(owner, url, new WebForm { { "a", "1" } }, done, failed);
+        StepUntil(() => owner.Get<下载>() is null);
+        Assert.Equal(["failed 0", "failed 0"], heard);
+
+        // Sparse where the file system allows, so that the test writes nothing of it.
+        var file = Temp.Write("vast", "");
+        using (var stream = File.OpenWrite(file))
+            stream.SetLength(WebRequest.LargestHeldReply + 1);
+        Assert.Null(字符串.完成下载($"file://{file}"));
     }
 
     [Theory]

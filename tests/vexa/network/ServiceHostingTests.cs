@@ -143,6 +143,19 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
+    public void Callbacks_that_call_the_service_again_from_more_callers_than_run_at_once_all_end()
+    {
+        Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
+        var sounder = new Sounder();
+        var harbour = sounder.Harbour = Own(WCFExtend.OpenWCFClient<HarbourClient>(sounder, Tcp)).Service;
+
+        // Sixteen calls wait for their callbacks, which call the harbour again once all sixteen have come.
+        var docks = Enumerable.Range(0, 24).Select(berth => Begin(() => harbour.Dock($"{berth}"))).ToArray();
+        StepUntil(() => docks.All(dock => dock.IsCompleted), 20);
+        Assert.Equal(Enumerable.Range(0, 24).Select(berth => $"berth {berth} at 12"), docks.Select(dock => dock.Result));
+    }
+
+    [Fact]
     public void A_call_that_finds_no_room_while_its_caller_owes_an_answer_is_refused_at_once()
     {
         var most = ServiceChannel.MostCallsWaiting;
@@ -150,16 +163,22 @@ public sealed class ServiceHostingTests : NetworkTest
         ServiceChannel.MostCallsWaiting = 1;
         Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
 
-        // A caller that never answers the callbacks of its calls: sixteen run, one waits, and the next is refused.
+        // A caller that never answers the callbacks of its calls: as many run as may hold a thread, one waits, and the next is
+        // refused.
+        const int Calls = ServiceChannel.MostThreads + 2;
         var caller = Connect(Port + 1);
         Send("$open", new JsonObject { ["path"] = "/Harbour/" });
         Assert.Null(Answer()["result"]);
-        foreach (var id in Enumerable.Range(1, 18))
+        var hails = Enumerable.Range(1, ServiceChannel.MostThreads).Count(id =>
+        {
             Send("Dock", new JsonObject { ["berth"] = $"{id}" }, id);
-        JsonObject[] records = [.. Enumerable.Range(0, 17).Select(_ => Answer())];
-        Assert.Equal(16, records.Count(record => (string?)record["operation"] == "Hail"));
-        Assert.Equal((18, "服务繁忙"), records.Where(record => record.ContainsKey("fault")).Select(
-            record => ((int)record["id"]!, (string?)record["fault"])).Single());
+            return (string?)Answer()["operation"] == "Hail";
+        });
+        Assert.Equal(ServiceChannel.MostThreads, hails);
+        Send("Dock", new JsonObject { ["berth"] = "waits" }, Calls - 1);
+        Send("Dock", new JsonObject { ["berth"] = "refused" }, Calls);
+        var refusal = Answer();
+        Assert.Equal((Calls, "服务繁忙"), ((int)refusal["id"]!, (string?)refusal["fault"]));
 
         void Send(string operation, JsonObject arguments, int id = 0) => caller.Send(Frame(Encoding.UTF8.GetBytes(
             new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString())));
@@ -355,6 +374,23 @@ public sealed class ServiceHostingTests : NetworkTest
             if (Interlocked.Increment(ref _hails) >= 16)
                 _allCame.Set();
             return _allCame.Wait(TimeSpan.FromSeconds(20)) ? $"{text} aye" : throw new TimeoutException(text);
+        }
+    }
+
+    /// <summary>Once sixteen hails have come, answers each with the depth that it asks the harbour for.</summary>
+    private sealed class Sounder : IShip
+    {
+        // A task's wait, which the pool makes up for with another thread.
+        private readonly TaskCompletionSource _allCame = new();
+        private int _hails;
+
+        public IHarbour? Harbour { get; set; }
+
+        public string Hail(string text)
+        {
+            if (Interlocked.Increment(ref _hails) >= 16)
+                _allCame.TrySetResult();
+            return _allCame.Task.Wait(TimeSpan.FromSeconds(20)) ? $"{text} at {Harbour!.Depth()}" : throw new TimeoutException(text);
         }
     }
 

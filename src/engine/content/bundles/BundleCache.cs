@@ -63,11 +63,19 @@ internal sealed class BundleCache(Folders folders)
         }
     }
 
-    /// <summary>Deletes every other file: outdated bundles, and what a killed download left behind.</summary>
+    /// <summary>
+    /// Deletes every other file: outdated bundles, and what a killed download left behind. A download under way, perhaps of
+    /// another app on the same folder, keeps its side file.
+    /// </summary>
     public void KeepOnly(IEnumerable<BundleInfo> wanted)
     {
         foreach (var file in Directory.Exists(_folder) ? Directory.GetFiles(_folder).Except(wanted.Select(PathOf)) : [])
-            File.Delete(file);
+        {
+            if (file.EndsWith(AtomicFile.PartialExtension, StringComparison.Ordinal))
+                AtomicFile.DeleteIfAbandoned(file);
+            else
+                File.Delete(file);
+        }
     }
 
     public static InvalidDataException Damaged(BundleInfo bundle) =>

@@ -12,7 +12,7 @@ internal sealed class CatalogueStore(Folders folders)
     /// <summary>Stands for the content host, which only the location rewrite knows. It is never looked up.</summary>
     public const string UnknownRoot = "http://content.invalid/";
 
-    private const int LargestFile = 64 << 20;
+    private const int LargestFile = ContentLimits.LargestCatalogue;
 
     // A SHA-256 in hexadecimal, and perhaps a line end.
     private const int LargestHashFile = 1 << 10;

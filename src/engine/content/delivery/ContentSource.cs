@@ -24,6 +24,19 @@ internal static class ContentSource
         }
 
         if (request.Failed)
-            throw new IOException($"{Path.GetFileName(address)}: {request.Error}");
+            throw new IOException($"{NameOf(address)}: {request.Error}");
+    }
+
+    /// <summary>
+    /// The file that an address names, for a message: a rewrite may sign its addresses, and a host may want a login, and
+    /// neither belongs in a log. An address without a file is named by its host.
+    /// </summary>
+    private static string NameOf(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
+            return Path.GetFileName(address.Split('?', '#')[0]);
+
+        var file = Path.GetFileName(Uri.UnescapeDataString(uri.AbsolutePath));
+        return file.Length > 0 ? file : uri.Host;
     }
 }

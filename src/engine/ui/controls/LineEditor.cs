@@ -103,10 +103,10 @@ internal sealed class LineEditor
 
     /// <summary>
     /// The nearest place at or before an index that every reading of the text from its start breaks at: a letter of the Latin,
-    /// Greek, Cyrillic or Arabic alphabet, a CJK ideograph or an emoji, where nothing before it can join it. Only a text with
-    /// none of those, such as a long run of marks on one letter, is read from its start.
+    /// Greek, Cyrillic, Arabic or Thai alphabet, a kana, a Hangul syllable, a CJK ideograph or an emoji, where nothing before it
+    /// can join it. Only a text with none of those, such as a long run of marks on one letter, is read from its start.
     /// </summary>
-    private static int SureBoundaryBefore(string text, int index)
+    internal static int SureBoundaryBefore(string text, int index)
     {
         for (var at = Math.Min(index, text.Length - 1); at > 0; at--)
         {
@@ -122,6 +122,10 @@ internal sealed class LineEditor
         '\u00A9' or '\u00AE' => false,
         >= ' ' and <= '~' or >= '\u00A0' and <= '\u02FF' or >= '\u0370' and <= '\u0482' or >= '\u0621' and <= '\u064A' => true,
         >= '\u3400' and <= '\u4DBF' or >= '\u4E00' and <= '\u9FFF' => true,
+        >= '\u0E01' and <= '\u0E2E' or >= '\u3041' and <= '\u3096' or >= '\u30A1' and <= '\u30FA' => true,
+
+        // A syllable joins only a leading consonant before it.
+        >= '\uAC00' and <= '\uD7A3' => text[at - 1] is not (>= '\u1100' and <= '\u115F' or >= '\uA960' and <= '\uA97F'),
 
         // Pictographs from U+1F300 to U+1FAFF but the skin tones, which join the emoji before them, and not after a joiner.
         var high when char.IsHighSurrogate(high) && at + 1 < text.Length && char.IsLowSurrogate(text[at + 1]) =>

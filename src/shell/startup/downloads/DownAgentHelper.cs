@@ -18,12 +18,20 @@ public class DownAgentHelper : Behaviour, IDisposable
 
     public bool IsFree => m_NimboWebRequest is null;
 
+    /// <summary>
+    /// The longest reply taken. The agents read a channel's bridge file, a few short values, and the hot-fix assembly that is
+    /// installed with the app; a longer reply fails as one that never came.
+    /// </summary>
+    internal static long LargestReply => HFXInit.LargestAssembly;
+
     /// <summary>Starts a GET, or a POST when <paramref name="userData"/> is a <see cref="WebForm"/>.</summary>
     public void RequestGet(string webRequestUri, object? userData)
     {
         Logger.Log("======SDK Version SendWebRequest");
         m_NimboWebRequest?.Abort();
-        m_NimboWebRequest = userData is WebForm form ? WebRequest.Post(webRequestUri, form) : WebRequest.Get(webRequestUri);
+        m_NimboWebRequest = userData is WebForm form
+            ? WebRequest.Post(webRequestUri, form, LargestReply)
+            : WebRequest.Get(webRequestUri, LargestReply);
     }
 
     public void Reset()

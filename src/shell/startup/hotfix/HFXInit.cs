@@ -12,8 +12,8 @@ public class HFXInit
 {
     public const string AssemblyName = "HotFix_Project.dll";
 
-    // A game's hot-fix code is a few MiB; a file far past that in the persistent folder is damage, not an assembly.
-    internal const int LargestAssembly = 64 << 20;
+    // A file far past this is damage, not an assembly.
+    public const int LargestAssembly = ContentLimits.LargestAssembly;
 
     private MemoryStream? fs;
     private MemoryStream? p;

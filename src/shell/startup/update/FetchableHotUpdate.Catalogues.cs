@@ -5,6 +5,9 @@ using Korvane.Engine.Web;
 // The bundle list and catalogue steps, and the cache operations that are offered beside them.
 public partial class FetchableHotUpdate
 {
+    // The list names each bundle that ships with the app, one key a line: some tens of bytes apiece.
+    internal const int LargestBundleList = 1 << 20;
+
     public void GetLocalBundlesFile() => StartRoutine(GetLoalFile());
 
     public void GetDownLoadSize(object key, Action<long>? onComplete, Action? onFailed) =>
@@ -52,7 +55,7 @@ public partial class FetchableHotUpdate
 
     private IEnumerator GetLoalFile()
     {
-        using var request = WebRequest.Get(LocalStreamingAssetsPath + "/Bundles/BundleFiles.txt");
+        using var request = WebRequest.Get(LocalStreamingAssetsPath + "/Bundles/BundleFiles.txt", LargestBundleList);
         yield return request;
         if (!request.Failed)
             localFileList.AddRange(request.Text.Split('\n', StringSplitOptions.TrimEntries));

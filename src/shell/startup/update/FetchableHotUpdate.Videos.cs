@@ -9,8 +9,7 @@ using Korvane.Engine.Web;
 // The video step.
 public partial class FetchableHotUpdate
 {
-    // A manifest lists a name, an MD5 and a size for each video: some hundred bytes apiece.
-    private const int LargestManifest = 1 << 20;
+    private const int LargestManifest = ContentLimits.LargestVideoManifest;
 
     // The size that a manifest lists only feeds the progress bar, and may be off or 0: the MD5 alone tells the right video.
     // A host may send some MiB past it, or this much where no size is listed, before the download is cut.
@@ -50,10 +49,10 @@ public partial class FetchableHotUpdate
 
     private static void PrepareVideoFolder()
     {
-        // What a killed download has left behind is of no use.
+        // What a killed download has left behind is of no use; one under way, of another app on the folder, is left alone.
         var folder = Directory.CreateDirectory(VideoFolder);
         foreach (var partial in folder.GetFiles("*" + AtomicFile.PartialExtension, SearchOption.AllDirectories))
-            partial.Delete();
+            AtomicFile.DeleteIfAbandoned(partial.FullName);
     }
 
     private IEnumerator UpdateVideo()

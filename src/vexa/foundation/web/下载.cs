@@ -1,7 +1,10 @@
 using Korvane.Engine.Web;
 using Vexa.Nimbo.扩展函数;
 
-/// <summary>Fetches an address whenever it changes, and reports each request once.</summary>
+/// <summary>
+/// Fetches an address whenever it changes, and reports each request once. A body longer than
+/// <see cref="WebRequest.LargestHeldReply"/> fails.
+/// </summary>
 public class 下载 : Behaviour
 {
     public string? url;

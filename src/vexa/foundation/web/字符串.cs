@@ -9,7 +9,9 @@ namespace Vexa.Nimbo.扩展函数;
 /// <summary>Fetches that block the calling thread, and the tidying of addresses.</summary>
 public static partial class 字符串
 {
-    /// <summary>The finished request, or null if it failed.</summary>
+    /// <summary>
+    /// The finished request, or null if it failed, as it does for a body longer than <see cref="WebRequest.LargestHeldReply"/>.
+    /// </summary>
     public static WebRequest? 完成下载(string Url) => WebRequest.Get(Url解码(Url)).Wait() is { Failed: false } request ? request : null;
 
     public static string? 获取Url文本(string Url) => 完成下载(Url)?.Text;

@@ -16,9 +16,16 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
 
     /// <summary>
     /// Calls of the other end that run at once, each on a pool thread; more wait in turn, without a thread. Reading goes on
-    /// meanwhile, as the answers to the calls that those make in turn come on the same connection.
+    /// meanwhile, as the answers to the calls that those make in turn come on the same connection. A call that waits for the
+    /// answer of the other end leaves its place to the next one, which may be what the other end needs to answer it.
     /// </summary>
     private const int MostCallsAtOnce = 16;
+
+    /// <summary>
+    /// The threads that the calls of one connection hold, those that wait for the other end's answer among them: as deep as
+    /// callbacks nest among as many callers as call at once, and what an end that never answers may take.
+    /// </summary>
+    internal const int MostThreads = 4 * MostCallsAtOnce;
 
     /// <summary>
     /// The bytes of the calls that may wait for a place, besides the one that comes when none waits, however long it is.
@@ -36,6 +43,11 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     private readonly Queue<(long Id, JsonObject Call, int Size)> _queued = new();
     private long _queuedBytes;
     private int _running;
+    private int _waitingForAnswers;
+
+    /// <summary>The connection whose call the current thread is running, if any.</summary>
+    [ThreadStatic]
+    private static ServiceChannel? t_serving;
 
     /// <summary>Set for a reader that holds a call for which there is no room: a place has come free, or this end now waits.</summary>
     private TaskCompletionSource? _change;
@@ -77,11 +89,19 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     {
         var id = Interlocked.Increment(ref _lastId);
         var answer = (_waiting[id] = new TaskCompletionSource<JsonObject?>()).Task;
+        var nested = t_serving == this;
         try
         {
             // A reader that has stopped for want of room must now read on, for this answer.
             lock (_gate)
+            {
+                if (nested)
+                {
+                    _waitingForAnswers++;
+                    RunQueued();
+                }
                 Signal();
+            }
             if (_closed)
                 throw Broken();
             SendAsync(new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }).GetAwaiter().GetResult();
@@ -94,6 +114,11 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         finally
         {
             _waiting.TryRemove(id, out _);
+            if (nested)
+            {
+                lock (_gate)
+                    _waitingForAnswers--;
+            }
         }
     }
 
@@ -207,7 +232,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
             Task change;
             lock (_gate)
             {
-                if (_running < MostCallsAtOnce)
+                if (HasRoom)
                 {
                     _running++;
                     _ = Task.Run(() => RunAsync(id, message));
@@ -256,6 +281,20 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         }
     }
 
+    /// <summary>Whether one more call may run now. Called under the gate.</summary>
+    private bool HasRoom => _running - _waitingForAnswers < MostCallsAtOnce && _running < MostThreads;
+
+    /// <summary>Starts the calls that wait, as far as there is room. Called under the gate.</summary>
+    private void RunQueued()
+    {
+        while (HasRoom && _queued.TryDequeue(out var next))
+        {
+            _queuedBytes -= next.Size;
+            _running++;
+            _ = Task.Run(() => RunAsync(next.Id, next.Call));
+        }
+    }
+
     /// <summary>Wakes a reader that waits for room. Called under the gate.</summary>
     private void Signal()
     {
@@ -267,11 +306,26 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     {
         try
         {
-            await SendAsync(new JsonObject { ["id"] = id, ["result"] = Serve((string?)call["operation"], call["arguments"]) });
+            await SendAsync(new JsonObject { ["id"] = id, ["result"] = Run(call) });
         }
         catch (Exception failure) when (!_closed)
         {
             await SendAsync(new JsonObject { ["id"] = id, ["fault"] = failure.Message });
+        }
+    }
+
+    /// <summary>Serves the call on this thread, which its callbacks to the other end then know for one of this connection's.</summary>
+    private JsonNode? Run(JsonObject call)
+    {
+        var outer = t_serving;
+        t_serving = this;
+        try
+        {
+            return Serve((string?)call["operation"], call["arguments"]);
+        }
+        finally
+        {
+            t_serving = outer;
         }
     }
 }

@@ -67,6 +67,7 @@ public sealed class CrashReportTests : ShellTest
         CrashReport.WebHookUrl = "no address?token=s3cret";
         Log.Error("breach 4");
         WaitFor(() => Failures == 4);
+        Assert.True(Log.Flush());
 
         Assert.Equal(
             ["breach 0", "breach 1", "breach 2", "breach 3"], Contents.Select(content => content.Split('\n')[3]).Distinct());

@@ -62,6 +62,43 @@ public sealed class DownLoadComponentTests : ShellTest
         Assert.Equal(["k=v", "k=v"], _replies);
     }
 
+    [Fact]
+    public void AnAgentTakesAReplyAsLongAsTheLargestAssemblyAndNoLonger()
+    {
+        var agent = new SceneObject("agent").Add<DownAgentHelper>();
+        var heard = new List<string>();
+        agent.WebRequestAgentHelperComplete += (_, reply) => Heard($"{reply.GetWebResponseBytes().Length} bytes");
+        agent.WebRequestAgentHelperError += (_, failure) => Heard("failed");
+
+        // Sparse where the file system allows, so that the test writes nothing of them.
+        var (largest, longer) = (Temp.Write("largest", ""), Temp.Write("longer", ""));
+        using (var file = File.OpenWrite(largest))
+            file.SetLength(DownAgentHelper.LargestReply);
+        using (var file = File.OpenWrite(longer))
+            file.SetLength(DownAgentHelper.LargestReply + 1);
+        var vast = _server.On("/vast", new HttpReply("x")
+        {
+            Undeclared = true,
+            Headers = [("Content-Length", $"{DownAgentHelper.LargestReply + 1}")],
+            PauseAfter = (0, new TaskCompletionSource().Task),
+        });
+
+        (string Url, WebForm? Form)[] requests = [(largest, null), (longer, null), (vast, new WebForm { { "k", "v" } })];
+        foreach (var (url, form) in requests)
+        {
+            agent.RequestGet(url, form);
+            StepUntil(() => agent.IsFree);
+        }
+
+        Assert.Equal([$"{DownAgentHelper.LargestReply} bytes", "failed", "failed"], heard);
+
+        void Heard(string outcome)
+        {
+            heard.Add(outcome);
+            agent.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(null, -1, 0, "Bytes is invalid.")]
     [InlineData(10, 10, 0, "Offset is invalid.")]

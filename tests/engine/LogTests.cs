@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Korvane.Engine.Tests;
+
+public sealed class LogTests
+{
+    [Fact]
+    public void AReaderThatStopsHoldsUpNobodyAndTheLinesItMissedAreCountedInTheirPlace()
+    {
+        var reader = new Reader { Stalled = true };
+        var queue = new LogQueue(largestCount: 10, largestLength: 1000);
+
+        // Once the writer is stuck in the first line, the rest must not wait for it.
+        queue.Add(reader, "line 0");
+        WaitFor(() => reader.Stuck);
+        var adding = Task.Run(() =>
+        {
+            for (var i = 1; i <= 30; i++)
+                queue.Add(reader, $"line {i}");
+        });
+        Assert.True(adding.Wait(TimeSpan.FromSeconds(10)), "Logging waited for the reader.");
+        Assert.Equal(21, queue.Dropped);
+
+        reader.Stalled = false;
+        Assert.True(queue.Flush());
+        queue.Add(reader, "after");
+        Assert.True(queue.Flush());
+
+        string[] expected =
+        [
+            .. Enumerable.Range(0, 10).Select(i => $"line {i}"),
+            "[Warning] 21 log lines were dropped: the output was not read fast enough.",
+            "after",
+        ];
+        Assert.Equal(expected, reader.Lines);
+        Assert.Equal(0, queue.Dropped);
+    }
+
+    [Fact]
+    public void AMapsBurstOfLinesWaitsWholeForAReaderThatIsLate()
+    {
+        // Some thousands of lines as a world map loads, a few of them exceptions with their stack traces.
+        var reader = new Reader { Stalled = true };
+        var queue = new LogQueue(Log.LinesHeld, Log.CharactersHeld);
+        var lines = Enumerable.Range(0, 3000).Select(i => i % 150 == 0
+            ? $"[Exception] InvalidOperationException: area {i}\n{new StackTrace(true)}{new string('.', 8000)}"
+            : $"Loaded area {i} of the map: {new string('~', 100)}").ToArray();
+
+        foreach (var line in lines)
+            queue.Add(reader, line);
+        Assert.Equal(0, queue.Dropped);
+        reader.Stalled = false;
+
+        Assert.True(queue.Flush());
+        Assert.Equal(lines, reader.Lines);
+    }
+
+    [Fact]
+    public void AnExitWaitsForASlowReaderButNotForOneThatTakesNothing()
+    {
+        var slow = new Reader { Delay = TimeSpan.FromMilliseconds(60) };
+        var queue = new LogQueue(100, 10_000);
+        var lines = Enumerable.Range(0, 50).Select(i => $"line {i}").ToArray();
+        foreach (var line in lines)
+            queue.Add(slow, line);
+
+        // The slow reader takes longer in all than the patience for one that has stopped.
+        var watch = Stopwatch.StartNew();
+        Assert.True(queue.Flush());
+        Assert.True(watch.Elapsed > LogQueue.Patience);
+        Assert.Equal(lines, slow.Lines);
+
+        var stopped = new Reader { Stalled = true };
+        queue.Add(stopped, "never read");
+        watch.Restart();
+        Assert.False(queue.Flush());
+        Assert.InRange(watch.Elapsed, LogQueue.Patience, LogQueue.Patience * 3);
+        stopped.Stalled = false;
+    }
+
+    [Fact]
+    public void LinesReachTheOutputInOrderFromAnyThreadAndAFailingOutputStopsNothing()
+    {
+        var (output, broken) = (new Reader(), new Reader { Broken = true });
+        var former = Log.Output;
+        try
+        {
+            Log.Output = broken;
+            Log.Info("lost");
+            Log.Output = output;
+            var printer = TextWriter.Synchronized(new LineWriter(output));
+            Parallel.For(0, 4, thread =>
+            {
+                for (var i = 0; i < 500; i++)
+                {
+                    Log.Info($"{thread} {i}");
+                    printer.Write($"{thread} printed {i}{(i % 2 == 0 ? "\r\n" : "\n")}");
+                }
+            });
+            printer.Write("do");
+            printer.WriteLine('n');
+            Log.Warning("done");
+            Assert.True(Log.Flush());
+        }
+        finally
+        {
+            Log.Output = former;
+        }
+
+        Assert.Equal(["don", "[Warning] done"], output.Lines[^2..]);
+        for (var thread = 0; thread < 4; thread++)
+        {
+            var prefix = $"{thread} ";
+            Assert.Equal(
+                Enumerable.Range(0, 500).SelectMany(i => new[] { $"{thread} {i}", $"{thread} printed {i}" }),
+                output.Lines.Where(line => line.StartsWith(prefix)));
+        }
+    }
+
+    private static void WaitFor(Func<bool> condition) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "The condition did not come true.");
+
+    /// <summary>An output that may stall, as a pipe does that nobody reads, or be slow, or fail.</summary>
+    private sealed class Reader : TextWriter
+    {
+        private readonly List<string> _lines = [];
+        private volatile bool _stalled;
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public bool Stalled
+        {
+            get => _stalled;
+            set => _stalled = value;
+        }
+
+        public volatile bool Stuck;
+
+        public TimeSpan Delay { get; init; }
+
+        public bool Broken { get; init; }
+
+        public List<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines];
+            }
+        }
+
+        public override void WriteLine(string? value)
+        {
+            if (Broken)
+                throw new IOException("Broken pipe");
+            while (_stalled)
+            {
+                Stuck = true;
+                Thread.Sleep(1);
+            }
+            Thread.Sleep(Delay);
+            lock (_lines)
+                _lines.Add(value!);
+        }
+    }
+}
