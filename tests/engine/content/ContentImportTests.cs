@@ -9,6 +9,9 @@ public sealed class ContentImportTests : EngineTest
     // Twice what a frame may send to the device, and far more than a frame of the main thread allocates by itself.
     private const int ChartWidth = 4096, ChartHeight = 2048;
 
+    // Enough pictures of one bundle, each taking a worker a while, that they would all be decoded at once without a bound.
+    private const int Soundings = 8, SoundingSide = 2048;
+
     private readonly PublishedContent _site = new();
     private readonly UploadCounter _device = new();
 
@@ -16,6 +19,9 @@ public sealed class ContentImportTests : EngineTest
     {
         File.WriteAllBytes(Directory.CreateDirectory($"{_site.Options.Content}/Charts").FullName + "/Big.png",
             PngWriter.Write(ChartWidth, ChartHeight, new byte[ChartWidth * ChartHeight * 4]));
+        var soundings = PngWriter.Write(SoundingSide, SoundingSide, new byte[SoundingSide * SoundingSide * 4]);
+        for (var i = 0; i < Soundings; i++)
+            File.WriteAllBytes(Directory.CreateDirectory($"{_site.Options.Content}/Soundings").FullName + $"/S{i}.png", soundings);
         File.WriteAllBytes(Directory.CreateDirectory($"{_site.Options.Content}/Notes").FullName + "/Flag.png",
             Texture.Solid(Colour.Red).ToPng());
         _site.Publish(
@@ -52,6 +58,51 @@ public sealed class ContentImportTests : EngineTest
         Assert.InRange(allocated, 0, ChartWidth * ChartHeight * 4 / 8);
         Assert.Equal(ChartWidth * ChartHeight * 4L, _device.BytesByFrame.Values.Sum());
         Assert.InRange(_device.BytesByFrame.Count, 2, 10);
+        Assert.All(_device.BytesByFrame.Values, bytes => Assert.InRange(bytes, 1, GpuState.UploadPerFrame));
+    }
+
+    [Fact]
+    public void ManyPicturesLoadWhileOnlyAFewAreDecodedAtOnce()
+    {
+        var loads = Enumerable.Range(0, Soundings).Select(i => ContentDelivery.Load<Texture>($"Soundings/S{i}")).ToList();
+        StepUntil(() => loads.TrueForAll(load => load.IsDone));
+
+        Assert.All(loads, load => Assert.Equal(SoundingSide, load.Result!.Width));
+        Assert.InRange(ContentLibrary.OpenBundle.MostImportsAtOnce, 1, ContentLibrary.OpenBundle.ImportsAtOnce);
+    }
+
+    [Fact]
+    public void ThePicturesOfLoadsThatWereLetGoBeforeTheirBundleArrivedAreNotDecoded()
+    {
+        var arrive = new TaskCompletionSource();
+        _site.Server.Otherwise = call => call.Path.Contains("/Soundings-", StringComparison.Ordinal)
+            ? _site.Serve(call) with { PauseAfter = (1000, arrive.Task) }
+            : _site.Serve(call);
+        var loads = Enumerable.Range(0, Soundings).Select(i => ContentDelivery.Load<Texture>($"Soundings/S{i}")).ToList();
+        StepUntil(() => _site.BundlesFetched.Contains("Soundings"));
+        var bundle = Content.Opened.Values.Single();
+        var unpacking = Enumerable.Range(0, Soundings).Select(i => bundle.Unpack($"Soundings/S{i}", Content, default)).ToList();
+
+        loads.ForEach(load => load.Release());
+        StepUntil(() => bundle.Holders == 0);
+        arrive.SetResult();
+        StepUntil(() => unpacking.TrueForAll(task => task.IsCompleted));
+
+        Assert.All(Enumerable.Range(0, Soundings), i => Assert.False(bundle.TakeUnpacked($"Soundings/S{i}", out _)));
+        var again = Finish(ContentDelivery.Load<Texture>("Soundings/S0"));
+        Assert.Equal(SoundingSide, again.Result!.Width);
+    }
+
+    [Fact]
+    public void EveryLoadOfAPictureWaitsForAllOfItToBeSentAlsoWhenAnotherLoadThatSendsItIsLetGo()
+    {
+        var (first, second) = (ContentDelivery.Load<Texture>("Charts/Big"), ContentDelivery.Load<Sprite>("Charts/Big"));
+        StepUntil(() => _device.BytesByFrame.Count > 0);
+        first.Release();
+        Finish(second);
+
+        Assert.True(second.Succeeded, second.Failure?.Message);
+        Assert.Equal(ChartWidth * ChartHeight * 4L, _device.BytesByFrame.Values.Sum());
         Assert.All(_device.BytesByFrame.Values, bytes => Assert.InRange(bytes, 1, GpuState.UploadPerFrame));
     }
 

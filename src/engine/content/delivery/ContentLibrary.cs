@@ -134,28 +134,65 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
 
     internal sealed class OpenBundle(Task<AssetArchive> archive)
     {
+        /// <summary>
+        /// How many files are unpacked and imported at once, for all loads together. A decoded picture may take 1 GiB, so this
+        /// keeps what imports hold while they work to a few GiB and to two pool threads, however many loads run; a load of
+        /// many pictures still has two decoded at a time.
+        /// </summary>
+        public const int ImportsAtOnce = 2;
+
+        private static readonly SemaphoreSlim Importing = new(ImportsAtOnce);
+        private static int _importing, _mostImporting;
+
         // A file that fails to import keeps its failure for the load that asks for it: the needs of the catalogue are a guess.
-        private readonly Dictionary<string, Task<(AssetFile? File, ExceptionDispatchInfo? Failure)>> _unpacked = [];
+        private readonly Dictionary<string, Task<(AssetFile? File, ExceptionDispatchInfo? Failure, bool IsSkipped)>> _unpacked = [];
+        private int _holders;
 
         public Task<AssetArchive> Archive { get; } = archive;
 
-        public int Holders { get; set; }
+        /// <summary>The loads that keep the bundle open. Set on the main thread; a worker may read it.</summary>
+        public int Holders
+        {
+            get => Volatile.Read(ref _holders);
+            set => Volatile.Write(ref _holders, value);
+        }
+
+        /// <summary>The most files that were being imported at once, since the process began.</summary>
+        internal static int MostImportsAtOnce => Volatile.Read(ref _mostImporting);
 
         /// <summary>Unpacks a file and imports what a worker can of it, once.</summary>
         public Task Unpack(string name, AssetLibrary library, CancellationToken cancel)
         {
-            if (!_unpacked.TryGetValue(name, out var unpacking) || unpacking is { IsFaulted: true } or { IsCanceled: true })
+            if (!_unpacked.TryGetValue(name, out var unpacking)
+                || unpacking is { IsFaulted: true } or { IsCanceled: true } or { IsCompletedSuccessfully: true, Result.IsSkipped: true })
             {
-                _unpacked[name] = unpacking = Task.Run<(AssetFile?, ExceptionDispatchInfo?)>(async () =>
+                _unpacked[name] = unpacking = Task.Run<(AssetFile?, ExceptionDispatchInfo?, bool)>(async () =>
                 {
                     var archive = await Archive.ConfigureAwait(false);
+                    await Importing.WaitAsync(cancel).ConfigureAwait(false);
+
+                    // Once every load that wanted the bundle is let go, its files are wanted for nothing; a later load that
+                    // needs one unpacks it again.
+                    if (Holders == 0)
+                    {
+                        Importing.Release();
+                        return (null, null, true);
+                    }
+                    var importing = Interlocked.Increment(ref _importing);
+                    for (var most = MostImportsAtOnce; importing > most; most = MostImportsAtOnce)
+                        Interlocked.CompareExchange(ref _mostImporting, importing, most);
                     try
                     {
-                        return (archive.Open(name, library) is { } file ? AssetKinds.ImportAhead(file) : null, null);
+                        return (archive.Open(name, library) is { } file ? AssetKinds.ImportAhead(file) : null, null, false);
                     }
                     catch (Exception failure)
                     {
-                        return (null, ExceptionDispatchInfo.Capture(failure));
+                        return (null, ExceptionDispatchInfo.Capture(failure), false);
+                    }
+                    finally
+                    {
+                        Interlocked.Decrement(ref _importing);
+                        Importing.Release();
                     }
                 }, cancel);
             }
@@ -167,7 +204,7 @@ internal sealed class ContentLibrary(BundleCache cache) : AssetLibrary
         public bool TakeUnpacked(string name, out AssetFile? file)
         {
             file = null;
-            if (!_unpacked.TryGetValue(name, out var unpacking) || !unpacking.IsCompletedSuccessfully)
+            if (!_unpacked.TryGetValue(name, out var unpacking) || unpacking is not { IsCompletedSuccessfully: true, Result.IsSkipped: false })
                 return false;
 
             _unpacked.Remove(name);

@@ -1,3 +1,5 @@
+using Korvane.Engine.Rendering;
+
 namespace Korvane.Engine.Content;
 
 /// <summary>
@@ -11,6 +13,7 @@ internal sealed class DeliveryState : EngineModule
     private readonly CancellationTokenSource _shutdown = new();
     private readonly List<AssetLibrary> _libraries;
     private readonly List<object?[]> _arriving = [];
+    private readonly Dictionary<Texture, Task> _uploads = [];
     private KeyIndex? _index;
     private string? _lastWarning;
     private Task? _initialising;
@@ -113,21 +116,48 @@ internal sealed class DeliveryState : EngineModule
         _sweepWanted = true;
         var result = use(library, name);
 
-        // The pictures were decoded on workers; what is left for the frames is to send them to the device. Meanwhile nothing
-        // holds them but this load.
-        var pictures = Library.TakeArrivedPictures();
-        object?[] arriving = [result, .. pictures];
+        // The pictures were decoded on workers; what is left for the frames is to send them to the device. A picture that
+        // another load is still sending is waited for too, so that no load completes with a picture that its first draw
+        // would have to send whole.
+        List<(Texture Picture, Task Sending)> pictures = [.. Library.TakeArrivedPictures().Select(picture => (picture, Upload(picture)))];
+        var others = _uploads.ToList();
+        foreach (var (picture, sending) in pictures.Where(arrived => !arrived.Sending.IsCompleted))
+            _uploads[picture] = sending;
+        if (others.Count > 0)
+        {
+            var reached = new Reachability([result!], [.. others.Select(other => other.Key)]);
+            pictures.AddRange(others.Where(other => reached.Reaches(other.Key)).Select(other => (other.Key, other.Value)));
+        }
+        if (pictures.Count == 0)
+            return result;
+
+        object?[] arriving = [result, .. pictures.Select(picture => picture.Picture)];
         _arriving.Add(arriving);
         try
         {
-            foreach (var picture in pictures)
-                await picture.UploadOverFrames(cancel);
+            await Task.WhenAll(pictures.Select(picture => picture.Sending)).WaitAsync(cancel);
         }
         finally
         {
             _arriving.Remove(arriving);
         }
         return result;
+    }
+
+    /// <summary>
+    /// Sends a picture over frames for whichever loads wait for it; letting one of them go stops only its waiting. The sending
+    /// ends early when the picture is destroyed, as it is once no load or scene holds it.
+    /// </summary>
+    private async Task Upload(Texture picture)
+    {
+        try
+        {
+            await picture.UploadOverFrames(_shutdown.Token);
+        }
+        finally
+        {
+            _uploads.Remove(picture);
+        }
     }
 
     /// <summary>
