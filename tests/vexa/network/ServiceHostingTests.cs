@@ -243,13 +243,15 @@ public sealed class ServiceHostingTests : NetworkTest
             return socket;
         }
 
-        // One receive a frame, until the end or so many bytes.
+        // At most one receive a frame, and no faster than a set rate, so that the whole outlasts the patience on any machine;
+        // until the end or so many bytes.
         byte[] TakeSlowly(Socket socket, long most)
         {
-            var (taken, last, piece) = (new MemoryStream(), -1, new byte[16 << 10]);
+            const double BytesPerSecond = 8 << 20;
+            var (taken, last, piece, clock) = (new MemoryStream(), -1, new byte[16 << 10], Stopwatch.StartNew());
             StepUntil(() =>
             {
-                if (socket.Poll(0, SelectMode.SelectRead))
+                if (taken.Length < clock.Elapsed.TotalSeconds * BytesPerSecond && socket.Poll(0, SelectMode.SelectRead))
                     taken.Write(piece, 0, last = socket.Receive(piece, (int)long.Min(piece.Length, most - taken.Length), SocketFlags.None));
                 return last == 0 || taken.Length == most;
             });
