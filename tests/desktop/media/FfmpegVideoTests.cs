@@ -51,7 +51,8 @@ public sealed class FfmpegVideoTests : GraphicsTest
     [Theory]
     [InlineData("ffmpeg", "ended with code 1. file:", "junk.mp4: Invalid data found when processing input")]
     [InlineData("no-such-program", "cannot be run", "")]
-    [InlineData("#yes 'frame 7 is damaged' | head -c 50000000 >&2; echo '  the last complaint ' >&2; echo >&2; exit 3",
+    // Whole lines of about 50 MB, so that the last complaint has a line of its own whatever `yes` says when its pipe closes.
+    [InlineData("#yes 'frame 7 is damaged' | head -n 2600000 >&2; echo '  the last complaint ' >&2; echo >&2; exit 3",
         "ended with code 3. the last complaint", "")]
     [InlineData("#head -c 50000000 /dev/zero | tr '\\0' x >&2; exit 4", "ended with code 4. xxxxxxxxxx", "xxxxxxxxxx…")]
     public void JunkOrAMissingDecoderIsAnErrorToldByItsLastLineCutShort(string program, string reason, string end)
