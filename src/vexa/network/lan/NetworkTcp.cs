@@ -191,15 +191,17 @@ public partial class NetworkTcp : NetworkBasis
     {
         _Client?.Dispose();
         var socket = _Client = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        _ = Task.Run(() => ConnectAsync(socket, target, pause));
+
+        // The pause starts now, not when a pool thread comes to it.
+        var wait = pause > TimeSpan.Zero ? NetworkClock.Current.Delay(pause) : Task.CompletedTask;
+        _ = Task.Run(() => ConnectAsync(socket, target, wait));
     }
 
-    private async Task ConnectAsync(Socket socket, IPEndPoint target, TimeSpan pause)
+    private async Task ConnectAsync(Socket socket, IPEndPoint target, Task wait)
     {
         try
         {
-            if (pause > TimeSpan.Zero)
-                await NetworkClock.Current.Delay(pause);
+            await wait;
             await socket.ConnectAsync(target);
             Transfer.RefuseSelfConnection(socket);
             Enter(socket, owner: socket);
@@ -209,12 +211,13 @@ public partial class NetworkTcp : NetworkBasis
             if (_Client != socket)
                 return;
 
-            Report(user: null, failure);
+            // The next try is under way before anyone hears of this one's failure.
             lock (_gate)
             {
                 if (_Client == socket)
                     StartConnecting(target, _backoff.Failed());
             }
+            Report(user: null, failure);
         }
     }
 
