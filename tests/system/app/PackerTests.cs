@@ -110,6 +110,20 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
+    public void LinksToSharedFilesElsewhereStillPack()
+    {
+        _temp.Write("shared/Ensign.txt", "ensign");
+        _temp.Write("shared-files/notes.txt", "notes");
+        Directory.CreateSymbolicLink(_temp["content/Shared"], "../shared");
+        File.CreateSymbolicLink(_temp["files/notes.txt"], "../shared-files/notes.txt");
+
+        var packed = SitePacker.Pack(Good);
+
+        Assert.Contains(packed.Assets, asset => asset.Key == "Shared/Ensign");
+        Assert.Equal("notes", File.ReadAllText(_temp["deep/s/notes.txt"]));
+    }
+
+    [Fact]
     public void TheLargestTextFileStillPacksWithItsReferences()
     {
         using (var huge = File.Create(_temp["content/Huge.txt"]))
