@@ -29,15 +29,10 @@ internal static partial class Bundler
             throw new InvalidDataException(
                 $"In {where}, '{unloadable.Path}' cannot be loaded by its key '{unloadable.Key}': the app reads a '{AssetName.PartMark}' as the start of a part inside an asset.");
         }
-        if (files.FirstOrDefault(file => file.Bytes.Length > LargestText && Utf8.IsValid(file.Bytes)) is { } large)
-        {
-            throw new InvalidDataException(
-                $"In {where}, the text file '{large.Path}' has {large.Bytes.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB).");
-        }
 
         var keys = files.Select(file => file.Key).ToHashSet();
         var (bundles, infos, entries) = (new List<SourceFile>(), new List<BundleInfo>(), new List<CatalogueEntry>());
-        foreach (var group in files.GroupBy(file => file.Folder is "" ? file.Key : file.Folder))
+        foreach (var group in files.GroupBy(file => BundleOf(file.Path)))
         {
             byte[] bytes;
             try
@@ -62,6 +57,56 @@ internal static partial class Bundler
             entries.AddRange(group.Select(file => new CatalogueEntry(file.Key, name, NeedsOf(file, keys))));
         }
         return (new CatalogueBody(infos, entries), bundles);
+    }
+
+    /// <summary>
+    /// Checks the sizes of the files to be bundled from their lengths, before any is read whole: a text file over
+    /// <see cref="LargestText"/>, and a bundle that could not be held in one array. Only a file longer than a text may be is
+    /// read, a piece at a time, to tell whether it is text.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A file or a bundle too large.</exception>
+    public static void CheckSizes(SourceFile.Listing listing)
+    {
+        if (listing.Files.Find(file => file.Length > LargestText && IsText(file.File)) is { } large)
+        {
+            throw new InvalidDataException(
+                $"In {listing.Where}, the text file '{large.Path}' has {large.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB).");
+        }
+        foreach (var group in listing.Files.GroupBy(file => BundleOf(file.Path)))
+        {
+            // Deflate makes data that does not compress a little longer; each entry adds two headers with its name.
+            var longest = group.Sum(file => file.Length + (file.Length >> 10) + EntryOverhead + (2L * Encoding.UTF8.GetByteCount(file.Path)));
+            if (longest > Array.MaxLength)
+            {
+                throw new InvalidDataException(
+                    $"In {listing.Where}, the bundle of '{group.Key}' could have {longest} bytes, of at most {Array.MaxLength} that a bundle may have.");
+            }
+        }
+    }
+
+    // The headers of one zip entry without its name, with room to spare.
+    private const int EntryOverhead = 256;
+
+    /// <summary>The bundle of a file: that of its folder, or its own at the top.</summary>
+    private static string BundleOf(string path) => path.LastIndexOf('/') is var end and > 0 ? path[..end] : AssetKinds.NameOf(path);
+
+    /// <summary>Whether a file is valid UTF-8, read a piece at a time.</summary>
+    private static bool IsText(string file)
+    {
+        var decoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetDecoder();
+        var (bytes, chars) = (new byte[1 << 16], new char[(1 << 16) + 4]);
+        using var stream = File.OpenRead(file);
+        try
+        {
+            for (int read; (read = stream.Read(bytes)) > 0;)
+                decoder.GetChars(bytes, 0, read, chars, 0, flush: false);
+            decoder.GetChars(bytes, 0, 0, chars, 0, flush: true);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Whatever a text file has between quotes may be a reference. One too many only loads a bundle early.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Korvane.Engine.Platform;
 
 namespace Korvane.Packer;
 
@@ -19,8 +20,30 @@ internal sealed class FileLock : IDisposable
 
     private FileLock(FileStream file) => _file = file;
 
-    /// <summary>The lock file of a site: "SITE.lock" beside it.</summary>
-    public static string OfSite(string site) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(site)) + ".lock";
+    /// <summary>
+    /// The lock file of a folder or a file: "NAME.lock" beside it, where it really is, so that every path that leads to it
+    /// finds the one lock.
+    /// </summary>
+    public static string Of(string path) => FolderWalk.RealPath(path) + ".lock";
+
+    /// <summary>Takes the locks of several folders, in an order that every packer keeps; one lock for a folder named twice.</summary>
+    /// <param name="held">Each folder's option and path.</param>
+    /// <exception cref="InvalidDataException">Another packer held one of the locks for all of <paramref name="patience"/>.</exception>
+    public static IDisposable TakeAll(IEnumerable<(string Option, string Path)> held, TimeSpan patience, Action<string>? tell)
+    {
+        var taken = new Taken();
+        try
+        {
+            foreach (var folder in held.DistinctBy(folder => Of(folder.Path)).OrderBy(folder => Of(folder.Path), StringComparer.Ordinal))
+                taken.Locks.Add(Take(Of(folder.Path), $"{folder.Option} {folder.Path}", patience, tell));
+            return taken;
+        }
+        catch
+        {
+            taken.Dispose();
+            throw;
+        }
+    }
 
     /// <param name="path">The lock file, made when it is missing.</param>
     /// <param name="held">What the lock keeps, as the author is told of it.</param>
@@ -52,6 +75,13 @@ internal sealed class FileLock : IDisposable
     }
 
     public void Dispose() => _file.Dispose();
+
+    private sealed class Taken : IDisposable
+    {
+        public List<FileLock> Locks { get; } = [];
+
+        public void Dispose() => Locks.ForEach(held => held.Dispose());
+    }
 
     private static TimeSpan Min(TimeSpan a, TimeSpan b) => TimeSpan.FromTicks(Math.Max(0, Math.Min(a.Ticks, b.Ticks)));
 }

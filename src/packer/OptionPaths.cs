@@ -1,3 +1,5 @@
+using Korvane.Engine.Platform;
+
 namespace Korvane.Packer;
 
 /// <summary>
@@ -26,7 +28,7 @@ internal static class OptionPaths
         {
             foreach (var other in files[(i + 1)..])
             {
-                if (string.Equals(RealPath(files[i].Path), RealPath(other.Path), Comparison))
+                if (string.Equals(FolderWalk.RealPath(files[i].Path), FolderWalk.RealPath(other.Path), Comparison))
                     throw new FormatException($"{files[i].Option} {files[i].Path} and {other.Option} {other.Path} name one file.");
             }
         }
@@ -63,7 +65,34 @@ internal static class OptionPaths
             throw new FormatException($"--public-key {publicKey} holds a private key, which the packer never writes over.");
     }
 
-    private static IEnumerable<(string Option, string Path)> Given(params (string Option, string? Path)[] options) =>
+    /// <summary>
+    /// Checks where the files of a packed folder really lie, as the walk found them through its links: a link may lead a
+    /// packed folder into the site, or to a key, which the checks of the options alone cannot see.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A link leads where the option itself may not.</exception>
+    public static void CheckWalk(PackOptions options, SourceFile.Listing listing)
+    {
+        (string Option, string Real)[] outputs = [.. Given(("--site", options.Site), ("--ship", options.Ship)).Select(o => (o.Option, FolderWalk.RealPath(o.Path)))];
+        (string Option, string Real)[] keys = [.. Given(("--key", options.PrivateKey), ("--public-key", options.PublicKey)).Select(k => (k.Option, FolderWalk.RealPath(k.Path)))];
+        foreach (var real in listing.RealFolders)
+        {
+            foreach (var output in outputs.Where(output => IsWithinReal(output.Real, real) || IsWithinReal(real, output.Real)))
+                throw new InvalidDataException($"In {listing.Where}, a link leads to {real}, which holds or lies inside {output.Option} {output.Real}: a pack would publish itself.");
+            foreach (var key in keys.Where(key => IsWithinReal(key.Real, real)))
+                throw new InvalidDataException($"In {listing.Where}, a link leads to {real}, which holds {key.Option} {key.Real}: keep the keys outside the folders that are packed.");
+        }
+        foreach (var file in listing.Files.Select(file => file.File))
+        {
+            var real = FolderWalk.RealPath(file);
+            foreach (var key in keys.Where(key => string.Equals(key.Real, real, Comparison)))
+                throw new InvalidDataException($"In {listing.Where}, {file} is a link to {key.Option} {key.Real}: keep the keys outside the folders that are packed.");
+            foreach (var output in outputs.Where(output => IsWithinReal(real, output.Real)))
+                throw new InvalidDataException($"In {listing.Where}, {file} is a link into {output.Option} {output.Real}: a pack would publish itself.");
+        }
+    }
+
+    /// <summary>The options of these that were given.</summary>
+    public static IEnumerable<(string Option, string Path)> Given(params (string Option, string? Path)[] options) =>
         options.Where(option => option.Path is not null).Select(option => (option.Option, option.Path!));
 
     private static void Folder(string option, string? path, bool mustExist)
@@ -86,19 +115,10 @@ internal static class OptionPaths
             throw new FormatException($"{option} {path}: there is no such file.");
     }
 
-    private static bool IsWithin(string path, string folder)
-    {
-        var (inner, outer) = (RealPath(path), RealPath(folder));
-        return string.Equals(inner, outer, Comparison) || inner.StartsWith(outer + Path.DirectorySeparatorChar, Comparison);
-    }
+    private static bool IsWithin(string path, string folder) => IsWithinReal(FolderWalk.RealPath(path), FolderWalk.RealPath(folder));
 
-    /// <summary>The full path, through a link at its end.</summary>
-    private static string RealPath(string path)
-    {
-        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
-        var info = new FileInfo(full);
-        return info.Exists || Directory.Exists(full) ? info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full : full;
-    }
+    private static bool IsWithinReal(string inner, string outer) =>
+        string.Equals(inner, outer, Comparison) || inner.StartsWith(outer + Path.DirectorySeparatorChar, Comparison);
 
     private static bool HoldsPrivateKey(string path)
     {

@@ -33,6 +33,11 @@ catch (InvalidDataException refused)
     Console.Error.WriteLine($"Nothing was packed: {refused.Message}");
     return 1;
 }
+catch (OutOfMemoryException)
+{
+    Console.Error.WriteLine("Packing failed: there was not enough memory to finish writing the site.");
+    return 1;
+}
 catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or CryptographicException or ArgumentException)
 {
     Console.Error.WriteLine($"Packing failed: {failure.Message}");

@@ -60,7 +60,7 @@ public static class SigningKey
     /// </summary>
     private static ECDsa Create(string path, Action? made)
     {
-        using (FileLock.Take($"{path}.lock", $"the key {path}", FileLock.Patience, tell: null))
+        using (FileLock.Take(FileLock.Of(path), $"the key {path}", FileLock.Patience, tell: null))
         {
             if (Open(path) is { } theirs)
                 return theirs;

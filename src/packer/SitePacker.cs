@@ -47,24 +47,42 @@ public static class SitePacker
         OptionPaths.Check(options);
         using var existingKey = SigningKey.Open(options.PrivateKey);
 
-        var assets = SourceFile.ReadAll(options.Content, "--content");
-        if (!assets.Exists(asset => asset.Path == HotResourceList))
+        var content = SourceFile.Find(options.Content, "--content");
+        if (!content.Files.Exists(asset => asset.Path == HotResourceList))
         {
             throw new InvalidDataException(
                 $"--content {options.Content} has no {HotResourceList}, which the app loads at every start (it may be empty).");
         }
-        var plain = options.Files is null ? [] : SourceFile.ReadAll(options.Files, "--files");
-        if (plain.Find(file => OwnPathUnder(file.Path) is not null) is { } own)
+        var published = options.Files is null ? null : SourceFile.Find(options.Files, "--files");
+        foreach (var listing in published is null ? [content] : new[] { content, published })
+            OptionPaths.CheckWalk(options, listing);
+        if (published?.Files.Find(file => OwnPathUnder(file.Path) is not null) is { } own)
         {
             throw new InvalidDataException(
                 $"In --files {options.Files}, '{own.Path}' cannot be published: the packer writes {OwnPathUnder(own.Path)} on the site itself.");
         }
-        var videoManifest = VideoManifest(plain, $"--files {options.Files}");
-        var hotFix = options.HotFix is null ? null : HotFixAssembly.Read(options.HotFix);
-        if (hotFix is not null)
-            assets.Add(new SourceFile($"{HotFixAssembly.Name}.bytes", hotFix));
+        Bundler.CheckSizes(content);
 
-        var (catalogue, bundles) = Bundler.Build(assets, $"--content {options.Content}");
+        List<SourceFile> assets, plain;
+        byte[] videoManifest;
+        byte[]? hotFix;
+        CatalogueBody catalogue;
+        List<SourceFile> bundles;
+        try
+        {
+            (assets, plain) = (content.Read(), published?.Read() ?? []);
+            videoManifest = VideoManifest(plain, $"--files {options.Files}");
+            hotFix = options.HotFix is null ? null : HotFixAssembly.Read(options.HotFix);
+            if (hotFix is not null)
+                assets.Add(new SourceFile($"{HotFixAssembly.Name}.bytes", hotFix));
+            (catalogue, bundles) = Bundler.Build(assets, $"--content {options.Content}");
+        }
+        catch (OutOfMemoryException)
+        {
+            var total = content.Files.Sum(file => file.Length) + (published?.Files.Sum(file => file.Length) ?? 0);
+            throw new InvalidDataException($"The files to pack ({total} bytes) and their bundles do not fit in this machine's memory.");
+        }
+
         if (LongestCatalogueFile(catalogue) is var catalogueLength and > LargestCatalogue)
         {
             throw new InvalidDataException(
@@ -73,7 +91,10 @@ public static class SitePacker
         var ship = options.Ship is null ? null : Path.Combine(options.Ship, "Bundles");
         CheckLengths(options, plain, bundles, ship);
 
-        using var siteLock = FileLock.Take(FileLock.OfSite(options.Site), options.Site, patience ?? FileLock.Patience, tell);
+        // Packers of other sites may share the --ship folder. Every packer takes its locks in one order, so two never wait
+        // for each other.
+        using var locks = FileLock.TakeAll(
+            OptionPaths.Given(("--site", options.Site), ("--ship", options.Ship)), patience ?? FileLock.Patience, tell);
         using var key = existingKey ?? SigningKey.OpenOrCreate(options.PrivateKey, () => tell?.Invoke(
             $"Made a new signing key in {options.PrivateKey}. The app takes only what it signs, so it needs the key's public half: "
             + (options.PublicKey is null ? "write it with --public-key FILE." : $"it is in {options.PublicKey}.")));
@@ -208,11 +229,28 @@ public static class SitePacker
         }
     }
 
+    /// <summary>Whether a file holds just these bytes, read a piece at a time: a file as large as a video is not held twice.</summary>
+    private static bool HasBytes(string path, byte[] bytes)
+    {
+        if (new FileInfo(path) is not { Exists: true } file || file.Length != bytes.Length)
+            return false;
+        using var stream = file.OpenRead();
+        var piece = new byte[1 << 16];
+        for (var at = 0; at < bytes.Length;)
+        {
+            var read = stream.Read(piece);
+            if (read == 0 || !piece.AsSpan(0, read).SequenceEqual(bytes.AsSpan(at, Math.Min(read, bytes.Length - at))))
+                return false;
+            at += read;
+        }
+        return stream.ReadByte() < 0;
+    }
+
     private static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 
     private static void Write(string path, byte[] bytes)
     {
-        if (File.Exists(path) && File.ReadAllBytes(path).SequenceEqual(bytes))
+        if (HasBytes(path, bytes))
             return;
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

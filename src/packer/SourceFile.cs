@@ -14,20 +14,35 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
 
     public string Folder => Path[..Math.Max(Path.LastIndexOf('/'), 0)];
 
-    /// <summary>Everything below a folder but the hidden files, in an order that does not depend on the file system.</summary>
+    /// <summary>
+    /// Everything below a folder but the hidden files, in an order that does not depend on the file system: named, checked
+    /// by name and by length, but not read yet.
+    /// </summary>
     /// <param name="option">The option that named the folder, to say where a refused file is.</param>
     /// <exception cref="InvalidDataException">A name that could not be published as it stands, or a file too large to read.</exception>
-    public static List<SourceFile> ReadAll(string folder, string option)
+    public static Listing Find(string folder, string option)
     {
-        var found = FolderWalk.Files(folder, skipHidden: true)
-            .Select(file => (File: file, Path: System.IO.Path.GetRelativePath(folder, file).Replace(System.IO.Path.DirectorySeparatorChar, '/')))
+        var (files, realFolders) = FolderWalk.Walk(folder, skipHidden: true);
+        var found = files
+            .Select(file => new Found(file, System.IO.Path.GetRelativePath(folder, file).Replace(System.IO.Path.DirectorySeparatorChar, '/'), 0))
             .OrderBy(file => file.Path, StringComparer.Ordinal)
             .ToList();
 
-        // Every name first, so that a refused one costs no reading.
-        foreach (var (file, path) in found)
-            CheckName(path, $"{option} {folder}");
-        return [.. found.Select(file => new SourceFile(file.Path, Read(file.File)))];
+        // Every name first, then every length, so that a refused file costs no reading.
+        var where = $"{option} {folder}";
+        foreach (var file in found)
+            CheckName(file.Path, where);
+        return new Listing(where, [.. found.Select(file => file with { Length = LengthOf(file.File) })], realFolders);
+    }
+
+    /// <summary>A file that a walk found: where it is, its relative path, and its length.</summary>
+    internal sealed record Found(string File, string Path, long Length);
+
+    /// <summary>What <see cref="Find"/> found below a folder.</summary>
+    /// <param name="Where">The option and the folder.</param>
+    internal sealed record Listing(string Where, List<Found> Files, List<string> RealFolders)
+    {
+        public List<SourceFile> Read() => [.. Files.Select(file => new SourceFile(file.Path, SourceFile.Read(file.File)))];
     }
 
     /// <summary>
@@ -50,9 +65,15 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     /// <summary>A file as a whole, named when it cannot be: a byte array holds at most <see cref="Array.MaxLength"/> bytes.</summary>
     public static byte[] Read(string file)
     {
+        LengthOf(file);
+        return File.ReadAllBytes(file);
+    }
+
+    private static long LengthOf(string file)
+    {
         var length = new FileInfo(file).Length;
         if (length > Array.MaxLength)
             throw new InvalidDataException($"{file} is too large to pack: {length} bytes, of at most {Array.MaxLength}.");
-        return File.ReadAllBytes(file);
+        return length;
     }
 }

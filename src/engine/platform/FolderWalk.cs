@@ -10,20 +10,27 @@ public static class FolderWalk
 
     /// <param name="skipHidden">Leaves out hidden files and folders, and everything below those.</param>
     /// <returns>Full paths, through the links as they were followed, in no particular order.</returns>
-    public static List<string> Files(string folder, bool skipHidden)
+    public static List<string> Files(string folder, bool skipHidden) => Walk(folder, skipHidden).Files;
+
+    /// <summary>
+    /// The files below a folder, as <see cref="Files"/> lists them, and the real path of every folder that the walk went into,
+    /// the top one first: what a check of where the files really lie must look at.
+    /// </summary>
+    public static (List<string> Files, List<string> RealFolders) Walk(string folder, bool skipHidden)
     {
         var options = new EnumerationOptions
         {
             IgnoreInaccessible = false,
             AttributesToSkip = skipHidden ? FileAttributes.Hidden | FileAttributes.System : 0,
         };
-        var files = new List<string>();
+        var (files, realFolders) = (new List<string>(), new List<string>());
         var pending = new Stack<(DirectoryInfo Folder, Way Way)>();
         var root = new DirectoryInfo(Path.GetFullPath(folder));
         pending.Push((root, new Way(RealPath(root.FullName, 0), null)));
 
         while (pending.TryPop(out var next))
         {
+            realFolders.Add(next.Way.Real);
             files.AddRange(Directory.EnumerateFiles(next.Folder.FullName, "*", options));
             foreach (var inner in next.Folder.EnumerateDirectories("*", options))
             {
@@ -32,7 +39,7 @@ public static class FolderWalk
                     pending.Push((inner, new Way(real, next.Way)));
             }
         }
-        return files;
+        return (files, realFolders);
     }
 
     /// <summary>
@@ -54,7 +61,13 @@ public static class FolderWalk
         return false;
     }
 
-    /// <summary>The path with every link in it resolved.</summary>
+    /// <summary>
+    /// The full path with every link in it resolved, each folder's as well as the last part's. A path whose end does not
+    /// exist yet is the real path of the folder that would hold it, with its name.
+    /// </summary>
+    /// <exception cref="IOException">The links lead on too often, as round a cycle.</exception>
+    public static string RealPath(string path) => RealPath(Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)), 0);
+
     private static string RealPath(string path, int links)
     {
         if (Path.GetDirectoryName(path) is not { } parent)

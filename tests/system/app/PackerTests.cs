@@ -65,6 +65,13 @@ public sealed class PackerTests : IDisposable
     [InlineData("a video name that cuts its address", 1, "the video 'Video/intro#1.mp4' cannot be published")]
     [InlineData("a video name that names another file", 1, "the video 'Video/intro%41.mp4' cannot be published")]
     [InlineData("a video name that the video folder refuses", 1, "the video 'Video/c:intro.mp4' cannot be published")]
+    [InlineData("a folder link in --files to the key's folder", 1, "which holds --key")]
+    [InlineData("a file link in --files to the key", 1, "is a link to --key")]
+    [InlineData("a new key inside --files through a link", 2, "lies inside --files")]
+    [InlineData("the site through a folder link in --files", 1, "which holds or lies inside --site")]
+    [InlineData("a folder link in --content into the site", 1, "which holds or lies inside --site")]
+    [InlineData("--public-key naming a new key through a link", 2, "name one file")]
+    [InlineData("a bundle too large to hold", 1, "the bundle of 'Big' could have")]
     public void ARefusedPackSaysWhyAndWritesNothing(string fault, int exitCode, string said)
     {
         var options = Prepare(fault);
@@ -100,6 +107,20 @@ public sealed class PackerTests : IDisposable
             [$"Made a new signing key in {key}. The app takes only what it signs, so it needs the key's public half: it is in {_temp["new/public.pem"]}.",
                 $"Packed 1 asset into 1 bundle in {_temp["lone-site"]}"],
             packer.Lines);
+    }
+
+    [Fact]
+    public void LinksToSharedFilesElsewhereStillPack()
+    {
+        _temp.Write("shared/Ensign.txt", "ensign");
+        _temp.Write("shared-files/notes.txt", "notes");
+        Directory.CreateSymbolicLink(_temp["content/Shared"], "../shared");
+        File.CreateSymbolicLink(_temp["files/notes.txt"], "../shared-files/notes.txt");
+
+        var packed = SitePacker.Pack(Good);
+
+        Assert.Contains(packed.Assets, asset => asset.Key == "Shared/Ensign");
+        Assert.Equal("notes", File.ReadAllText(_temp["deep/s/notes.txt"]));
     }
 
     [Fact]
@@ -154,7 +175,7 @@ public sealed class PackerTests : IDisposable
         var before = Snapshot();
         var waiting = new TaskCompletionSource();
         Task<CatalogueBody> second;
-        using (Hold(FileLock.OfSite(Good.Site)))
+        using (Hold(FileLock.Of(Good.Site)))
         {
             var busy = Assert.Throws<InvalidDataException>(() => SitePacker.Pack(Good, patience: TimeSpan.FromMilliseconds(200)));
             Assert.Contains("Another packer has held", busy.Message);
@@ -167,10 +188,52 @@ public sealed class PackerTests : IDisposable
         Assert.True(second.Wait(TimeSpan.FromMinutes(1)));
     }
 
+    [Theory]
+    [InlineData("site through a link")]
+    [InlineData("ship")]
+    [InlineData("ship through a link")]
+    public void APackerWaitsForTheLockOfEachFolderItWrites(string folder)
+    {
+        Directory.CreateDirectory(_temp["ship"]);
+        Directory.CreateSymbolicLink(_temp["sitelink"], "deep/s");
+        Directory.CreateSymbolicLink(_temp["shiplink"], "ship");
+        var (options, lockFile) = folder switch
+        {
+            "site through a link" => (Good with { Site = _temp["sitelink"] }, _temp["deep/s.lock"]),
+            "ship" => (Good with { Ship = _temp["ship"] }, _temp["ship.lock"]),
+            _ => (Good with { Ship = _temp["shiplink"] }, _temp["ship.lock"]),
+        };
+        using (Hold(lockFile))
+        {
+            var before = Snapshot();
+            var busy = Assert.Throws<InvalidDataException>(() => SitePacker.Pack(options, patience: TimeSpan.FromMilliseconds(200)));
+            Assert.Contains("Another packer has held", busy.Message);
+            Assert.Equal(before, Snapshot());
+        }
+        SitePacker.Pack(options, patience: TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public void FilesTooLargeForTheMemoryEndThePackWithOneLineAndWriteNothing()
+    {
+        // Sparse: it takes no room on the disk, but more than the packer's memory when it is read.
+        using (var video = File.Create(_temp["files/Video/long.mp4"]))
+            video.SetLength(256 << 20);
+        var before = Snapshot();
+
+        using var packer = Run(Good, ("DOTNET_GCHeapHardLimit", "0x8000000"));
+
+        Assert.Equal(1, packer.WaitForExit());
+        var said = Assert.Single(packer.Lines);
+        Assert.StartsWith("Nothing was packed: The files to pack (", said, StringComparison.Ordinal);
+        Assert.EndsWith(" bytes) and their bundles do not fit in this machine's memory.", said, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
     [Fact]
     public void ALockLeftByAKilledPackerStopsNobody()
     {
-        var lockFile = FileLock.OfSite(Good.Site);
+        var lockFile = FileLock.Of(Good.Site);
         // One process that holds the lock and is killed with it, as a packer would be.
         var holder = Process.Start(new ProcessStartInfo("bash", ["-c", "exec 9<>\"$0\" && flock 9 && exec sleep 600", lockFile]))!;
         try
@@ -296,6 +359,36 @@ public sealed class PackerTests : IDisposable
             case "a video name that the video folder refuses":
                 _temp.Write("files/Video/c:intro.mp4", "video");
                 return good;
+            case "a folder link in --files to the key's folder":
+                Directory.CreateSymbolicLink(_temp["files/keys"], "../keys");
+                return good;
+            case "a file link in --files to the key":
+                File.CreateSymbolicLink(_temp["files/content.pem"], "../keys/content.pem");
+                return good;
+            case "a new key inside --files through a link":
+                Directory.CreateSymbolicLink(_temp["linked"], "files");
+                return good with { PrivateKey = _temp["linked/new.pem"] };
+            case "the site through a folder link in --files":
+                Directory.CreateDirectory(_temp["elsewhere"]);
+                Directory.CreateSymbolicLink(_temp["files/elsewhere"], "../elsewhere");
+                return good with { Site = _temp["elsewhere/out"] };
+            case "a folder link in --content into the site":
+                Directory.CreateSymbolicLink(_temp["content/Site"], "../deep/s");
+                return good;
+            case "--public-key naming a new key through a link":
+                Directory.CreateDirectory(_temp["pk"]);
+                Directory.CreateSymbolicLink(_temp["pklink"], "pk");
+                return good with { PrivateKey = _temp["pk/key.pem"], PublicKey = _temp["pklink/key.pem"] };
+            case "a bundle too large to hold":
+                // Each file alone could be held; both in one bundle could not. Neither is text, nor takes room on the disk.
+                foreach (var name in new[] { "a", "b" })
+                {
+                    Directory.CreateDirectory(_temp["content/Big"]);
+                    using var file = File.Create(_temp[$"content/Big/{name}.bin"]);
+                    file.WriteByte(0xFF);
+                    file.SetLength((Array.MaxLength / 2) + 1);
+                }
+                return good;
             default:
                 File.WriteAllBytes(_temp["MyGame.dll"], TestScripts.Assembly);
                 return good with { HotFix = _temp["MyGame.dll"] };
@@ -328,15 +421,23 @@ public sealed class PackerTests : IDisposable
     ];
 
     private static string Contents(string file) =>
-        file.EndsWith(".lock", StringComparison.Ordinal) ? $"{new FileInfo(file).Length}" : BundleInfo.HashOf(File.ReadAllBytes(file));
+        file.EndsWith(".lock", StringComparison.Ordinal) ? $"{new FileInfo(file).Length}" : HashOf(file);
 
-    private static AppProcess Run(PackOptions options)
+    private static string HashOf(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return Convert.ToHexString(SHA256.HashData(stream));
+    }
+
+    private static AppProcess Run(PackOptions options, params (string Name, string Value)[] environment)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Korvane.Packer"))
         {
             ArgumentList = { "--content", options.Content, "--site", options.Site, "--key", options.PrivateKey },
         };
-        foreach (var (option, value) in new[] { ("--public-key", options.PublicKey), ("--hot-fix", options.HotFix), ("--files", options.Files) })
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
+        foreach (var (option, value) in new[] { ("--public-key", options.PublicKey), ("--hot-fix", options.HotFix), ("--files", options.Files), ("--ship", options.Ship) })
         {
             if (value is null)
                 continue;
