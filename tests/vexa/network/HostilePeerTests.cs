@@ -147,14 +147,20 @@ public sealed class HostilePeerTests : NetworkTest
         if (!ends)
             return;
 
-        StepUntil(
-            () =>
-            {
-                Time.Advance(1);
-                return hostile.All(socket => IsEnded(socket) || !server.Holds((IPEndPoint)socket.LocalEndPoint!));
-            },
-            Deadline.TotalSeconds);
+        // The crowd was provoked one after the other, and each peer is dropped at its own time: the deadline is for the next one.
+        for (var left = Held(); left > 0; left = Held())
+        {
+            StepUntil(
+                () =>
+                {
+                    Time.Advance(1);
+                    return Held() < left;
+                },
+                Deadline.TotalSeconds);
+        }
         server.Serve();
+
+        int Held() => hostile.Count(socket => !IsEnded(socket) && server.Holds((IPEndPoint)socket.LocalEndPoint!));
     }
 
     /// <summary>
@@ -496,11 +502,21 @@ public sealed class HostilePeerTests : NetworkTest
 
         public override byte[] Lie => [.. Frame([])[..4], .. BitConverter.GetBytes(1 << 30), .. Noise(100)];
 
+        /// <summary>
+        /// The greeting and far more echoes than the host's buffers hold. They are made with the class's other settings, which
+        /// the constructor reads, so before any peer connects: a peer that took long to make them would be silent past the idle
+        /// limit, and rightly dropped before it had asked.
+        /// </summary>
+        private static readonly byte[] Calls =
+        [
+            .. Frame(Encoding.UTF8.GetBytes(Call("$open", new JsonObject { ["path"] = "/Echo/" }))),
+            .. Enumerable.Repeat(Encoding.UTF8.GetBytes(Call("Echo", new JsonObject { ["text"] = new string('a', 64 << 10) })), 200)
+                .SelectMany(Frame),
+        ];
+
         public override void Provoke(Socket hostile)
         {
-            var open = Call("$open", new JsonObject { ["path"] = "/Echo/" });
-            var echo = Call("Echo", new JsonObject { ["text"] = new string('a', 64 << 10) });
-            Flood(hostile, [.. Frame(Encoding.UTF8.GetBytes(open)), .. Enumerable.Range(0, 200).SelectMany(_ => Frame(Encoding.UTF8.GetBytes(echo)))]);
+            Flood(hostile, Calls);
 
             // Its answers have begun, and the first of them is far more than its buffer holds: the host is sending to it now.
             Test.StepUntil(() => hostile.Available > 0, Deadline.TotalSeconds);

@@ -180,8 +180,7 @@ public sealed class ServiceHostingTests : NetworkTest
         var refusal = Answer();
         Assert.Equal((Calls, "服务繁忙"), ((int)refusal["id"]!, (string?)refusal["fault"]));
 
-        void Send(string operation, JsonObject arguments, int id = 0) => caller.Send(Frame(Encoding.UTF8.GetBytes(
-            new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString())));
+        void Send(string operation, JsonObject arguments, int id = 0) => caller.Send(Call(id, operation, arguments));
 
         JsonObject Answer() => JsonNode.Parse(ReadFrame(caller).bytes)!.AsObject();
     }
@@ -257,9 +256,26 @@ public sealed class ServiceHostingTests : NetworkTest
             });
             return taken.ToArray();
         }
+    }
 
-        static byte[] Call(int id, string operation, JsonObject arguments) => Frame(Encoding.UTF8.GetBytes(
-            new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString()));
+    [Fact]
+    public void Calls_sent_behind_the_greeting_before_its_answer_are_served_by_the_service_that_it_names()
+    {
+        Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+
+        // A caller of the same wire need not wait for the greeting's answer; what it sends behind the greeting is for the
+        // service that the greeting named, however soon it comes.
+        const int Calls = 64;
+        var caller = Connect(Port + 1);
+        caller.Send([
+            .. Call(0, "$open", new JsonObject { ["path"] = "/Calc/" }),
+            .. Enumerable.Range(1, Calls).SelectMany(id => Call(id, "Add", new JsonObject { ["a"] = id, ["b"] = 1000 })),
+        ]);
+        var answers = Enumerable.Range(0, Calls + 1).Select(_ => JsonNode.Parse(ReadFrame(caller).bytes)!.AsObject())
+            .ToDictionary(answer => (int)answer["id"]!, answer => (answer["result"] ?? answer["fault"])?.ToString());
+        Assert.Equal(
+            [null, .. Enumerable.Range(1, Calls).Select(id => $"{id + 1000}")],
+            Enumerable.Range(0, Calls + 1).Select(id => answers[id]));
     }
 
     [Fact]
@@ -318,6 +334,10 @@ public sealed class ServiceHostingTests : NetworkTest
         Machine.GivenAddresses = [];
         Assert.Null(WCFExtend.GetHostAddress(host));
     }
+
+    /// <summary>A frame of a call, as a caller of the TCP endpoint sends it.</summary>
+    private static byte[] Call(int id, string operation, JsonObject arguments) => Frame(Encoding.UTF8.GetBytes(
+        new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString()));
 
     /// <summary>A POST if there is a body, else a GET.</summary>
     private (int Status, string Body) Ask(string path, string? body = null, int? callbackPort = null)

@@ -227,6 +227,13 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
             return;
         }
 
+        // The greeting names the service of the calls behind it, which may come before its answer: they wait until it has run.
+        if (message["operation"] is JsonValue operation && operation.TryGetValue(out string? name) && name == Greeting)
+        {
+            await AnswerAsync(id, message);
+            return;
+        }
+
         while (true)
         {
             Task change;
