@@ -205,7 +205,7 @@ public sealed class ServiceHostingTests : NetworkTest
     {
         var patience = (HttpServiceListener.Patience, ServiceChannel.SendPatience);
         AtEnd(() => (HttpServiceListener.Patience, ServiceChannel.SendPatience) = patience);
-        var shortly = TimeSpan.FromMilliseconds(500);
+        var shortly = TimeSpan.FromSeconds(1);
         (HttpServiceListener.Patience, ServiceChannel.SendPatience) = (shortly, shortly);
         Own(WCFExtend.OpenWCFHttpService<Chart>(Port, "charts"));
         Own(WCFExtend.OpenWCFService<Chart>(Port + 2, null));
@@ -246,7 +246,7 @@ public sealed class ServiceHostingTests : NetworkTest
         // until the end or so many bytes.
         byte[] TakeSlowly(Socket socket, long most)
         {
-            const double BytesPerSecond = 8 << 20;
+            const double BytesPerSecond = 4 << 20;
             var (taken, last, piece, clock) = (new MemoryStream(), -1, new byte[16 << 10], Stopwatch.StartNew());
             StepUntil(() =>
             {
