@@ -112,10 +112,10 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void LinksToSharedFilesElsewhereStillPack()
     {
-        _temp.Write("shared/Ensign.txt", "ensign");
-        _temp.Write("shared-files/notes.txt", "notes");
-        Directory.CreateSymbolicLink(_temp["content/Shared"], "../shared");
-        File.CreateSymbolicLink(_temp["files/notes.txt"], "../shared-files/notes.txt");
+        _temp.Write("common/Ensign.txt", "ensign");
+        _temp.Write("common-files/notes.txt", "notes");
+        Directory.CreateSymbolicLink(_temp["content/Shared"], "../common");
+        File.CreateSymbolicLink(_temp["files/notes.txt"], "../common-files/notes.txt");
 
         var packed = SitePacker.Pack(Good);
 
