@@ -14,7 +14,8 @@ public sealed partial class WebRequest : IOperation, IDisposable
     private readonly Stream? _destination;
     private readonly long _limit;
 
-    // An error page is kept in memory, also when the body of a success would go to a destination.
+    // An error page is kept in memory, also when the body of a success would go to a destination, and so is never kept past
+    // the ceiling there, whatever length the destination takes.
     private readonly long _pageLimit;
     private MemoryStream? _body = new();
 
@@ -32,8 +33,8 @@ public sealed partial class WebRequest : IOperation, IDisposable
             ArgumentOutOfRangeException.ThrowIfNegative(bytes, nameof(limit));
 
         Url = url;
-        _pageLimit = limit ?? LargestHeldReply;
-        _limit = destination is null ? _pageLimit : limit ?? long.MaxValue;
+        _pageLimit = destination is null ? limit ?? LargestHeldReply : Math.Min(limit ?? long.MaxValue, LargestHeldReply);
+        _limit = destination is null ? limit ?? LargestHeldReply : limit ?? long.MaxValue;
         _destination = destination;
         _ = Task.Run(() => Transfer(method, content));
     }
@@ -89,7 +90,7 @@ public sealed partial class WebRequest : IOperation, IDisposable
     /// </summary>
     /// <param name="limit">
     /// As for <see cref="Get"/>, except that null sets no limit on a body that goes to the destination. An error page, which
-    /// is kept in memory, is still cut at <see cref="LargestHeldReply"/>.
+    /// is kept in memory, is cut at the limit or at <see cref="LargestHeldReply"/>, whichever is the smaller.
     /// </param>
     public static WebRequest Download(string url, Stream destination, long? limit = null) =>
         new(HttpMethod.Get, url, limit, destination: destination);

@@ -139,6 +139,7 @@ public sealed class WebRequestTests : EngineTest
             ("streamed", () => WebRequest.Download(_server.On("/flood", new HttpReply(flood)), streamed), false, 100),
             ("endless page", () => WebRequest.Download(
                 _server.On("/page", new HttpReply(flood, 404) { Undeclared = true, PauseAfter = (11, never) }), streamed), true, 10),
+            ("page past own limit", () => WebRequest.Download(_server.Url("/page"), streamed, limit: 100), true, 10),
         ];
 
         Assert.All(cases, each =>
