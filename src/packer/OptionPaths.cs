@@ -15,6 +15,18 @@ internal static class OptionPaths
     /// <exception cref="FormatException">An option names the wrong thing.</exception>
     public static void Check(PackOptions options)
     {
+        foreach (var (option, path) in Given(("--content", options.Content), ("--files", options.Files), ("--site", options.Site), ("--ship", options.Ship),
+                     ("--hot-fix", options.HotFix), ("--key", options.PrivateKey), ("--public-key", options.PublicKey)))
+        {
+            try
+            {
+                FolderWalk.RealPath(path);
+            }
+            catch (IOException loop)
+            {
+                throw new FormatException($"{option} {path} cannot be followed: {loop.Message}");
+            }
+        }
         Folder("--content", options.Content, mustExist: true);
         Folder("--files", options.Files, mustExist: true);
         Folder("--site", options.Site, mustExist: false);
@@ -44,6 +56,8 @@ internal static class OptionPaths
                 if (IsWithin(input.Path, output.Path))
                     throw new FormatException($"{input.Option} {input.Path} lies inside {output.Option} {output.Path}: a pack would write over what it reads.");
             }
+            foreach (var other in outputs.Where(other => other.Option != output.Option && IsWithin(other.Path, output.Path)))
+                throw new FormatException($"{other.Option} {other.Path} lies inside {output.Option} {output.Path}: each would publish what the packer writes in the other.");
             if (options.HotFix is { } hotFix && IsWithin(hotFix, output.Path))
                 throw new FormatException($"--hot-fix {hotFix} lies inside {output.Option} {output.Path}: a pack would write over what it reads.");
         }

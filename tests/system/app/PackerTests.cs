@@ -72,6 +72,9 @@ public sealed class PackerTests : IDisposable
     [InlineData("a folder link in --content into the site", 1, "which holds or lies inside --site")]
     [InlineData("--public-key naming a new key through a link", 2, "name one file")]
     [InlineData("a bundle too large to hold", 1, "the bundle of 'Big' could have")]
+    [InlineData("--ship inside the site", 2, "s/ship lies inside --site")]
+    [InlineData("the site inside --ship", 2, "deep/s lies inside --ship")]
+    [InlineData("a loop of links as --site", 2, "cannot be followed: Too many links lead on from")]
     public void ARefusedPackSaysWhyAndWritesNothing(string fault, int exitCode, string said)
     {
         var options = Prepare(fault);
@@ -389,6 +392,14 @@ public sealed class PackerTests : IDisposable
                     file.SetLength((Array.MaxLength / 2) + 1);
                 }
                 return good;
+            case "--ship inside the site":
+                return good with { Ship = _temp["deep/s/ship"] };
+            case "the site inside --ship":
+                return good with { Ship = _temp["deep"] };
+            case "a loop of links as --site":
+                Directory.CreateSymbolicLink(_temp["round"], "about");
+                Directory.CreateSymbolicLink(_temp["about"], "round");
+                return good with { Site = _temp["round"] };
             default:
                 File.WriteAllBytes(_temp["MyGame.dll"], TestScripts.Assembly);
                 return good with { HotFix = _temp["MyGame.dll"] };
@@ -421,7 +432,7 @@ public sealed class PackerTests : IDisposable
     ];
 
     private static string Contents(string file) =>
-        file.EndsWith(".lock", StringComparison.Ordinal) ? $"{new FileInfo(file).Length}" : HashOf(file);
+        new FileInfo(file).LinkTarget is { } target ? $"-> {target}" : file.EndsWith(".lock", StringComparison.Ordinal) ? $"{new FileInfo(file).Length}" : HashOf(file);
 
     private static string HashOf(string file)
     {
