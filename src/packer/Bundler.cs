@@ -20,7 +20,7 @@ internal static partial class Bundler
     private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <param name="where">The option and the folder that the files come from, to say where a refused one is.</param>
-    /// <exception cref="InvalidDataException">A file that the app could not load, or that cannot be bundled.</exception>
+    /// <exception cref="InvalidDataException">A folder whose bundle cannot be made or named.</exception>
     /// <remarks>The files have passed <see cref="Check"/>.</remarks>
     public static (CatalogueBody Catalogue, List<SourceFile> Bundles) Build(IReadOnlyCollection<SourceFile> files, string where)
     {
