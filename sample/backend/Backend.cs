@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.FileProviders.Physical;
 
 namespace Korvane.SampleBackend;
 
@@ -20,7 +21,8 @@ public sealed class Backend : IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         builder.Services.AddRoutingCore().AddSingleton<IHostLifetime, CallerOwnedLifetime>();
         _web = builder.Build();
-        _site = new PhysicalFileProvider(Path.GetFullPath(site));
+        // The site is what the packer wrote, hidden files such as ".well-known/security.txt" among them: all of it is served.
+        _site = new PhysicalFileProvider(Path.GetFullPath(site), ExclusionFilters.None);
 
         _web.Use((context, next) => Intercept?.Invoke(context, next) ?? next(context));
 

@@ -12,24 +12,18 @@ internal static partial class Bundler
     /// <summary>
     /// The largest text file, in bytes. A text file is read as one string here, to find its references, and again by the app
     /// when it is loaded. This is far above any scene, template or mesh of ours (the sample's largest is under 50 KB), and
-    /// keeps the packer's memory for one file to a few hundred MiB.
+    /// keeps the packer's memory for one file to a few hundred MiB. What is text is told by the file's ending, as the app
+    /// tells it (<see cref="AssetKinds.IsText"/>); any other file may be as long as a bundle.
     /// </summary>
     public const int LargestText = 64 << 20;
 
     private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <param name="where">The option and the folder that the files come from, to say where a refused one is.</param>
-    /// <exception cref="InvalidDataException">A file that the app could not load, or that cannot be bundled.</exception>
+    /// <exception cref="InvalidDataException">A folder whose bundle cannot be made or named.</exception>
+    /// <remarks>The files have passed <see cref="Check"/>.</remarks>
     public static (CatalogueBody Catalogue, List<SourceFile> Bundles) Build(IReadOnlyCollection<SourceFile> files, string where)
     {
-        if (files.GroupBy(file => file.Key).FirstOrDefault(namesakes => namesakes.Count() > 1) is { } clash)
-            throw new InvalidDataException($"{string.Join(" and ", clash.Select(file => file.Path))} have the same key.");
-        if (files.FirstOrDefault(file => !AssetName.IsLoadable(file.Key)) is { } unloadable)
-        {
-            throw new InvalidDataException(
-                $"In {where}, '{unloadable.Path}' cannot be loaded by its key '{unloadable.Key}': the app reads a '{AssetName.PartMark}' as the start of a part inside an asset.");
-        }
-
         var keys = files.Select(file => file.Key).ToHashSet();
         var (bundles, infos, entries) = (new List<SourceFile>(), new List<BundleInfo>(), new List<CatalogueEntry>());
         foreach (var group in files.GroupBy(file => BundleOf(file.Path)))
@@ -60,17 +54,36 @@ internal static partial class Bundler
     }
 
     /// <summary>
-    /// Checks the sizes of the files to be bundled from their lengths, before any is read whole: a text file over
-    /// <see cref="LargestText"/>, and a bundle that could not be held in one array. Only a file longer than a text may be is
-    /// read, a piece at a time, to tell whether it is text.
+    /// Checks the keys and the sizes of the files to be bundled from their names and lengths, before any is read: no two files
+    /// of one key, a key that a load can reach, a text file of at most <see cref="LargestText"/>, and a bundle that can be held
+    /// in one array.
     /// </summary>
-    /// <exception cref="InvalidDataException">A file or a bundle too large.</exception>
-    public static void CheckSizes(SourceFile.Listing listing)
+    /// <param name="hotFix">The --hot-fix assembly, which is bundled with the content under its own key.</param>
+    /// <exception cref="InvalidDataException">A key that the app could not load by, or a file or a bundle too large.</exception>
+    public static void Check(SourceFile.Listing listing, string? hotFix)
     {
-        if (listing.Files.Find(file => file.Length > LargestText && IsText(file.File)) is { } large)
+        var keyed = listing.Files.Select(file => (file.Path, Key: AssetKinds.NameOf(file.Path))).ToList();
+        if (keyed.GroupBy(file => file.Key).FirstOrDefault(namesakes => namesakes.Count() > 1) is { } clash)
         {
             throw new InvalidDataException(
-                $"In {listing.Where}, the text file '{large.Path}' has {large.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB).");
+                $"In {listing.Where}, {string.Join(" and ", clash.Select(file => $"'{file.Path}'"))} have the same key '{clash.Key}', by which the app loads only one of them: rename all but one.");
+        }
+        if (hotFix is not null && keyed.Find(file => file.Key == HotFixAssembly.Name) is { Path: not null } taken)
+        {
+            throw new InvalidDataException(
+                $"In {listing.Where}, '{taken.Path}' has the key '{taken.Key}' of --hot-fix {hotFix}, by which the app loads its code: rename the file.");
+        }
+        if (keyed.Find(file => !AssetName.IsLoadable(file.Key)) is { Path: not null } unloadable)
+        {
+            throw new InvalidDataException(
+                $"In {listing.Where}, '{unloadable.Path}' cannot be loaded by its key '{unloadable.Key}': the app reads a '{AssetName.PartMark}' as the start of a part inside an asset.");
+        }
+
+        if (listing.Files.Find(file => file.Length > LargestText && AssetKinds.IsText(file.Path)) is { } large)
+        {
+            throw new InvalidDataException(
+                $"In {listing.Where}, the text file '{large.Path}' has {large.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB). "
+                + $"The app reads a file of this ending as text; one that holds data may be as long as a bundle when its name ends in {AssetKinds.BytesEnding}, which keeps its key.");
         }
         foreach (var group in listing.Files.GroupBy(file => BundleOf(file.Path)))
         {
@@ -90,27 +103,8 @@ internal static partial class Bundler
     /// <summary>The bundle of a file: that of its folder, or its own at the top.</summary>
     private static string BundleOf(string path) => path.LastIndexOf('/') is var end and > 0 ? path[..end] : AssetKinds.NameOf(path);
 
-    /// <summary>Whether a file is valid UTF-8, read a piece at a time.</summary>
-    private static bool IsText(string file)
-    {
-        var decoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetDecoder();
-        var (bytes, chars) = (new byte[1 << 16], new char[(1 << 16) + 4]);
-        using var stream = File.OpenRead(file);
-        try
-        {
-            for (int read; (read = stream.Read(bytes)) > 0;)
-                decoder.GetChars(bytes, 0, read, chars, 0, flush: false);
-            decoder.GetChars(bytes, 0, 0, chars, 0, flush: true);
-            return true;
-        }
-        catch (DecoderFallbackException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>Whatever a text file has between quotes may be a reference. One too many only loads a bundle early.</summary>
-    private static List<string> NeedsOf(SourceFile file, HashSet<string> keys) => !Utf8.IsValid(file.Bytes) ? [] :
+    private static List<string> NeedsOf(SourceFile file, HashSet<string> keys) => !AssetKinds.IsText(file.Path) || !Utf8.IsValid(file.Bytes) ? [] :
     [
         .. Encoding.UTF8.GetString(file.Bytes).Split('"').Skip(1)
             .Select(quoted => AssetName.Split(JsonEscape().Replace(quoted, escape => Regex.Unescape(escape.Value))).Whole)

@@ -95,11 +95,14 @@ internal static class OptionPaths
             foreach (var key in keys.Where(key => IsWithinReal(key.Real, real)))
                 throw new InvalidDataException($"In {listing.Where}, a link leads to {real}, which holds {key.Option} {key.Real}: keep the keys outside the folders that are packed.");
         }
+        (string Option, string Real)[] locks = [.. Given(("--site", options.Site), ("--ship", options.Ship), ("--key", options.PrivateKey)).Select(l => (l.Option, FileLock.Of(l.Path)))];
         foreach (var file in listing.Files.Select(file => file.File))
         {
             var real = FolderWalk.RealPath(file);
             foreach (var key in keys.Where(key => string.Equals(key.Real, real, Comparison)))
                 throw new InvalidDataException($"In {listing.Where}, {file} is a link to {key.Option} {key.Real}: keep the keys outside the folders that are packed.");
+            foreach (var held in locks.Where(held => string.Equals(held.Real, real, Comparison)))
+                throw new InvalidDataException($"In {listing.Where}, {file} is a link to {held.Real}, the lock of {held.Option}, which a packer holds while it writes: it is no file to publish.");
             foreach (var output in outputs.Where(output => IsWithinReal(real, output.Real)))
                 throw new InvalidDataException($"In {listing.Where}, {file} is a link into {output.Option} {output.Real}: a pack would publish itself.");
         }

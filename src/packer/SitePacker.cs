@@ -53,7 +53,7 @@ public static class SitePacker
             throw new InvalidDataException(
                 $"--content {options.Content} has no {HotResourceList}, which the app loads at every start (it may be empty).");
         }
-        var published = options.Files is null ? null : SourceFile.Find(options.Files, "--files");
+        var published = options.Files is null ? null : SourceFile.Find(options.Files, "--files", skipHidden: false);
         foreach (var listing in published is null ? [content] : new[] { content, published })
             OptionPaths.CheckWalk(options, listing);
         if (published?.Files.Find(file => OwnPathUnder(file.Path) is not null) is { } own)
@@ -61,7 +61,7 @@ public static class SitePacker
             throw new InvalidDataException(
                 $"In --files {options.Files}, '{own.Path}' cannot be published: the packer writes {OwnPathUnder(own.Path)} on the site itself.");
         }
-        Bundler.CheckSizes(content);
+        Bundler.Check(content, options.HotFix);
 
         List<SourceFile> assets, plain;
         byte[] videoManifest;

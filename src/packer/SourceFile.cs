@@ -15,24 +15,33 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     public string Folder => Path[..Math.Max(Path.LastIndexOf('/'), 0)];
 
     /// <summary>
-    /// Everything below a folder but the hidden files, in an order that does not depend on the file system: named, checked
-    /// by name and by length, but not read yet.
+    /// Everything below a folder, in an order that does not depend on the file system: named, checked by name, by where its
+    /// links lead and by length, but not read yet.
     /// </summary>
     /// <param name="option">The option that named the folder, to say where a refused file is.</param>
-    /// <exception cref="InvalidDataException">A name that could not be published as it stands, or a file too large to read.</exception>
-    public static Listing Find(string folder, string option)
+    /// <param name="skipHidden">Leaves out hidden files and folders, such as a ".DS_Store", and everything below those.</param>
+    /// <exception cref="InvalidDataException">
+    /// A name that could not be published as it stands, a link that leads to no file, a folder that cannot be listed, or a
+    /// file too large to read.
+    /// </exception>
+    public static Listing Find(string folder, string option, bool skipHidden = true)
     {
-        var (files, realFolders) = FolderWalk.Walk(folder, skipHidden: true);
+        var where = $"{option} {folder}";
+        var (files, realFolders) = Reading(where, null, () => FolderWalk.Walk(folder, skipHidden));
         var found = files
             .Select(file => new Found(file, System.IO.Path.GetRelativePath(folder, file).Replace(System.IO.Path.DirectorySeparatorChar, '/'), 0))
             .OrderBy(file => file.Path, StringComparer.Ordinal)
             .ToList();
 
-        // Every name first, then every length, so that a refused file costs no reading.
-        var where = $"{option} {folder}";
+        // Every name first, then every link and length, so that a refused file costs no reading.
         foreach (var file in found)
             CheckName(file.Path, where);
-        return new Listing(where, [.. found.Select(file => file with { Length = LengthOf(file.File) })], realFolders);
+        foreach (var file in found)
+        {
+            if (LeadsNowhere(file.File) is { } fault)
+                throw new InvalidDataException($"In {where}, '{file.Path}' is a link {fault}.");
+        }
+        return new Listing(where, [.. found.Select(file => file with { Length = LengthOf(file.File, where, file.Path) })], realFolders);
     }
 
     /// <summary>A file that a walk found: where it is, its relative path, and its length.</summary>
@@ -42,7 +51,9 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     /// <param name="Where">The option and the folder.</param>
     internal sealed record Listing(string Where, List<Found> Files, List<string> RealFolders)
     {
-        public List<SourceFile> Read() => [.. Files.Select(file => new SourceFile(file.Path, SourceFile.Read(file.File)))];
+        /// <exception cref="InvalidDataException">A file cannot be read.</exception>
+        public List<SourceFile> Read() =>
+            [.. Files.Select(file => new SourceFile(file.Path, Reading(Where, file.Path, () => SourceFile.Read(file.File, Where, file.Path))))];
     }
 
     /// <summary>
@@ -63,17 +74,54 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     }
 
     /// <summary>A file as a whole, named when it cannot be: a byte array holds at most <see cref="Array.MaxLength"/> bytes.</summary>
-    public static byte[] Read(string file)
+    public static byte[] Read(string file) => Read(file, null, file);
+
+    /// <param name="where">The option and the folder that the file lies in, or null for a file that an option names.</param>
+    /// <param name="path">The file's path as the author is told it.</param>
+    private static byte[] Read(string file, string? where, string path)
     {
-        LengthOf(file);
+        LengthOf(file, where, path);
         return File.ReadAllBytes(file);
     }
 
-    private static long LengthOf(string file)
+    private static long LengthOf(string file, string? where, string path)
     {
         var length = new FileInfo(file).Length;
         if (length > Array.MaxLength)
-            throw new InvalidDataException($"{file} is too large to pack: {length} bytes, of at most {Array.MaxLength}.");
+        {
+            throw new InvalidDataException(
+                $"{(where is null ? path : $"In {where}, '{path}'")} has {length} bytes, of at most {Array.MaxLength} that the packer can hold as one file.");
+        }
         return length;
+    }
+
+    /// <summary>Why a file is a link that leads to no file, or null when it is none.</summary>
+    private static string? LeadsNowhere(string file)
+    {
+        if (new FileInfo(file).LinkTarget is not { } target)
+            return null;
+        try
+        {
+            return File.ResolveLinkTarget(file, returnFinalTarget: true) is { Exists: true } ? null : $"to {target}, which leads nowhere";
+        }
+        catch (IOException)
+        {
+            // The system gives up on a chain of links that goes round.
+            return "that leads round a loop of links";
+        }
+    }
+
+    /// <summary>Says which option, which file and why, when the system refuses to list a folder or to read a file.</summary>
+    /// <param name="path">The file, or null for the folder's walk.</param>
+    private static T Reading<T>(string where, string? path, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception refused) when (refused is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"In {where}, {(path is null ? "a folder" : $"'{path}'")} cannot be read: {refused.Message}", refused);
+        }
     }
 }

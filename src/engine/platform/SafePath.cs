@@ -6,13 +6,13 @@ namespace Korvane.Engine.Platform;
 public static class SafePath
 {
     /// <summary>
-    /// Joins a relative name to a folder. Fails for a rooted name, a drive letter, and a name that leads to the folder itself
-    /// or out of it. Both kinds of slash separate, on every system.
+    /// Joins a relative name to a folder. Fails for a rooted name, a drive letter on Windows, and a name that leads to the
+    /// folder itself or out of it. Both kinds of slash separate, on every system.
     /// </summary>
     public static bool TryCombine(string folder, string? name, [NotNullWhen(true)] out string? path)
     {
         path = null;
-        if (string.IsNullOrEmpty(name) || name.Contains('\0') || name is ['/' or '\\', ..] or [_, ':', ..])
+        if (string.IsNullOrEmpty(name) || name.Contains('\0') || name is ['/' or '\\', ..] || NamesADrive(name))
             return false;
 
         var root = Path.GetFullPath(folder + Path.DirectorySeparatorChar);
@@ -23,4 +23,8 @@ public static class SafePath
         path = full;
         return true;
     }
+
+    // On Windows "c:name" lies on drive C, whatever the folder. Elsewhere a colon is a character like any other, as in
+    // "1:1 grid.json".
+    private static bool NamesADrive(string name) => OperatingSystem.IsWindows() && name is [_, ':', ..];
 }

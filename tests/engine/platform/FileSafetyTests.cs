@@ -13,12 +13,25 @@ public sealed class FileSafetyTests
     [InlineData("../data2/b.txt", null)]
     [InlineData(@"a\..\..\b.txt", null)]
     [InlineData("/etc/passwd", null)]
-    [InlineData(@"C:\b.txt", null)]
     [InlineData("a/..", null)]
     [InlineData("", null)]
     public void ANameNeverLeavesItsFolder(string name, string? expected)
     {
         Assert.Equal(expected is not null, SafePath.TryCombine("/srv/data", name, out var path));
+        Assert.Equal(expected, path);
+    }
+
+    [Theory]
+    [InlineData(@"C:\b.txt", "C:/b.txt")]
+    [InlineData("c:intro.mp4", "c:intro.mp4")]
+    [InlineData("1:1 grid.json", "1:1 grid.json")]
+    [InlineData("UI/1:1 grid.json", "UI/1:1 grid.json")]
+    public void AColonLeadsToADriveOnWindowsAloneAndIsACharacterElsewhere(string name, string inside)
+    {
+        var folder = Path.GetFullPath("data");
+        var expected = OperatingSystem.IsWindows() && name is [_, ':', ..] ? null : Path.GetFullPath(Path.Join(folder, inside));
+
+        Assert.Equal(expected is not null, SafePath.TryCombine(folder, name, out var path));
         Assert.Equal(expected, path);
     }
 

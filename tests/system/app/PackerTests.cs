@@ -64,7 +64,6 @@ public sealed class PackerTests : IDisposable
     [InlineData("a video manifest larger than the app reads", 1, "bytes, of at most 1048576 (1 MiB) that the app reads")]
     [InlineData("a video name that cuts its address", 1, "the video 'Video/intro#1.mp4' cannot be published")]
     [InlineData("a video name that names another file", 1, "the video 'Video/intro%41.mp4' cannot be published")]
-    [InlineData("a video name that the video folder refuses", 1, "the video 'Video/c:intro.mp4' cannot be published")]
     [InlineData("a folder link in --files to the key's folder", 1, "which holds --key")]
     [InlineData("a file link in --files to the key", 1, "is a link to --key")]
     [InlineData("a new key inside --files through a link", 2, "lies inside --files")]
@@ -275,6 +274,128 @@ public sealed class PackerTests : IDisposable
         Assert.Equal(second.Except([older]).Append(newest).Order(), third);
     }
 
+    [Theory]
+    [InlineData("two files of one key", "In --content {temp}/content, 'UI/Flag.json' and 'UI/Flag.txt' have the same key 'UI/Flag'")]
+    [InlineData("a file of the hot-fix assembly's key", "In --content {temp}/content, 'HotFix_Project.dll.txt' has the key 'HotFix_Project.dll' of --hot-fix {temp}/code/HotFix_Project.dll")]
+    [InlineData("a link in --content that leads nowhere", "In --content {temp}/content, 'UI/Gone.json' is a link to ../../nowhere.json, which leads nowhere")]
+    [InlineData("a link in --files that leads nowhere", "In --files {temp}/files, 'notes.txt' is a link to missing.txt, which leads nowhere")]
+    [InlineData("a link in --files round a loop", "In --files {temp}/files, 'round.txt' is a link that leads round a loop of links")]
+    [InlineData("a file in --content that cannot be read", "In --content {temp}/content, 'UI/Socket' cannot be read: ")]
+    [InlineData("a file too large to hold", "In --content {temp}/content, 'Big.bytes' has 2147483592 bytes, of at most 2147483591")]
+    [InlineData("a text file of any other ending over the bound", "the text file 'Tables/Huge.csv' has 67108865 bytes")]
+    [InlineData("a hidden folder link in --files to the key's folder", "In --files {temp}/files, a link leads to {temp}/keys, which holds --key")]
+    [InlineData("a file link in --files to the site's lock", "In --files {temp}/files, {temp}/files/site.lock is a link to {temp}/deep/s.lock, the lock of --site")]
+    public void ARefusedFileSaysWhichOptionWhichPathAndWhy(string fault, string said)
+    {
+        using var elsewhere = new TempFolder();
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        switch (fault)
+        {
+            case "two files of one key":
+                _temp.Write("content/UI/Flag.txt", "flag");
+                break;
+            case "a file of the hot-fix assembly's key":
+                _temp.Write("content/HotFix_Project.dll.txt", "not the code");
+                break;
+            case "a link in --content that leads nowhere":
+                File.CreateSymbolicLink(_temp["content/UI/Gone.json"], "../../nowhere.json");
+                break;
+            case "a link in --files that leads nowhere":
+                File.CreateSymbolicLink(_temp["files/notes.txt"], "missing.txt");
+                break;
+            case "a link in --files round a loop":
+                File.CreateSymbolicLink(_temp["files/round.txt"], "round.txt");
+                break;
+            case "a file in --content that cannot be read":
+                // A socket is a file that the system opens for nobody. It lies elsewhere, and goes with its socket.
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(elsewhere["socket"]));
+                File.CreateSymbolicLink(_temp["content/UI/Socket"], elsewhere["socket"]);
+                break;
+            case "a file too large to hold":
+                using (var big = File.Create(_temp["content/Big.bytes"]))
+                    big.SetLength((long)Array.MaxLength + 1);
+                break;
+            case "a text file of any other ending over the bound":
+                Directory.CreateDirectory(_temp["content/Tables"]);
+                File.WriteAllBytes(_temp["content/Tables/Huge.csv"], [.. Enumerable.Repeat((byte)'a', Bundler.LargestText + 1)]);
+                break;
+            case "a hidden folder link in --files to the key's folder":
+                Directory.CreateSymbolicLink(_temp["files/.keys"], "../keys");
+                break;
+            case "a file link in --files to the site's lock":
+                File.CreateSymbolicLink(_temp["files/site.lock"], "../deep/s.lock");
+                break;
+        }
+        var hotFix = WriteAssembly("code", TestScripts.Assembly.Length);
+        var before = Snapshot();
+
+        using var packer = Run(Good with { HotFix = hotFix });
+
+        Assert.Equal(1, packer.WaitForExit());
+        var line = Assert.Single(packer.Lines);
+        Assert.StartsWith("Nothing was packed: ", line, StringComparison.Ordinal);
+        Assert.Contains(said.Replace("{temp}", _temp.Path, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Theory]
+    [InlineData("zeros")]
+    [InlineData("seven-bit bytes")]
+    public void ABinaryFilePacksUpToABundlesSizeAndIsNotReadForKeys(string holding)
+    {
+        // Longer than a text file may be; a file that ends in .bytes is data to the app, whatever its bytes are.
+        const int Length = 70 << 20;
+        Directory.CreateDirectory(_temp["content/Terrain"]);
+        using (var height = File.Create(_temp["content/Terrain/Height.bytes"]))
+        {
+            height.Write("\"UI/Flag\" "u8);
+            if (holding == "zeros")
+                height.SetLength(Length);
+            else
+                height.Write([.. Enumerable.Repeat((byte)'7', Length - (int)height.Length)]);
+        }
+
+        var packed = SitePacker.Pack(Good);
+
+        var asset = packed.Assets.Single(asset => asset.Key == "Terrain/Height");
+        Assert.Empty(asset.Needs);
+        using var bundle = new System.IO.Compression.ZipArchive(File.OpenRead(_temp[$"deep/s/Android/{asset.Bundle}"]));
+        Assert.Equal(Length, bundle.GetEntry("Terrain/Height.bytes")!.Length);
+    }
+
+    [Fact]
+    public void NamesWithAColonPackAtTheTopAsInsideAFolder()
+    {
+        _temp.Write("content/1:1 grid.json", "{}");
+        _temp.Write("content/UI/1:1 grid.json", "{}");
+        _temp.Write("files/1:1 chart.txt", "chart");
+        _temp.Write("files/Video/c:intro.mp4", "video");
+
+        var packed = SitePacker.Pack(Good);
+
+        Assert.Contains(packed.Assets, asset => asset.Key == "1:1 grid");
+        Assert.Contains(packed.Assets, asset => asset.Key == "UI/1:1 grid");
+        Assert.Equal("chart", File.ReadAllText(_temp["deep/s/1:1 chart.txt"]));
+        Assert.Contains("\"c:intro.mp4\"", File.ReadAllText(_temp["deep/s/VideoConfig.json"]), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task HiddenFilesOfFilesArePublishedAndServedAsTheyAre()
+    {
+        _temp.Write("files/.htaccess", "Options -Indexes");
+        _temp.Write("files/.well-known/security.txt", "Contact: mailto:security@example.test");
+        _temp.Write("content/.DS_Store", "finder");
+        _temp.Write("content/UI/.hidden/Flag.json", "{}");
+
+        var packed = SitePacker.Pack(Good);
+
+        Assert.Equal("Options -Indexes", File.ReadAllText(_temp["deep/s/.htaccess"]));
+        Assert.DoesNotContain(packed.Assets, asset => asset.Key.Contains('.', StringComparison.Ordinal));
+        await using var backend = await Korvane.SampleBackend.Backend.Start(_temp["deep/s"]);
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        Assert.Equal("Contact: mailto:security@example.test", await client.GetStringAsync($"http://{backend.Host}/.well-known/security.txt"));
+    }
+
     private PackOptions Prepare(string fault)
     {
         var good = Good;
@@ -359,9 +480,6 @@ public sealed class PackerTests : IDisposable
             case "a video name that names another file":
                 _temp.Write("files/Video/intro%41.mp4", "video");
                 return good;
-            case "a video name that the video folder refuses":
-                _temp.Write("files/Video/c:intro.mp4", "video");
-                return good;
             case "a folder link in --files to the key's folder":
                 Directory.CreateSymbolicLink(_temp["files/keys"], "../keys");
                 return good;
@@ -387,7 +505,7 @@ public sealed class PackerTests : IDisposable
                 foreach (var name in new[] { "a", "b" })
                 {
                     Directory.CreateDirectory(_temp["content/Big"]);
-                    using var file = File.Create(_temp[$"content/Big/{name}.bin"]);
+                    using var file = File.Create(_temp[$"content/Big/{name}.bytes"]);
                     file.WriteByte(0xFF);
                     file.SetLength((Array.MaxLength / 2) + 1);
                 }

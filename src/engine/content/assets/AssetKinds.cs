@@ -7,21 +7,36 @@ public static class AssetKinds
 {
     public const string SceneEnding = ".scene.json";
 
+    /// <summary>
+    /// The ending of a <see cref="TextAsset"/> that holds data rather than text, such as the hot-fix assembly or a table of
+    /// records: whoever loads it takes its bytes.
+    /// </summary>
+    public const string BytesEnding = ".bytes";
+
     // Pictures, meshes and sounds are made of nothing but their own bytes, so any thread can decode them. The others look
-    // up names or build scene objects, which belong to the main thread.
-    private static readonly (string Ending, Func<AssetFile, Asset> Import, bool AnyThread)[] Importers =
+    // up names or build scene objects, which belong to the main thread. Pictures and sounds are decoded from their bytes;
+    // the other kinds are read as text.
+    private static readonly (string Ending, Func<AssetFile, Asset> Import, bool AnyThread, bool IsText)[] Importers =
     [
-        (SceneEnding, file => new SceneAsset(file), false),
-        (".template.json", Template.Import, false),
-        (".asset.json", ImportStored, false),
-        (".png", Texture.Import, true),
-        (".obj", ObjReader.Import, true),
-        (".shader", file => new Shader(file), false),
-        (".wav", Media.WaveFile.Import, true),
+        (SceneEnding, file => new SceneAsset(file), false, true),
+        (".template.json", Template.Import, false, true),
+        (".asset.json", ImportStored, false, true),
+        (".png", Texture.Import, true, false),
+        (".obj", ObjReader.Import, true, true),
+        (".shader", file => new Shader(file), false, true),
+        (".wav", Media.WaveFile.Import, true, false),
     ];
 
     /// <summary>The name that a file is loaded by: its path without the ending.</summary>
     public static string NameOf(string path) => path[..^(ImporterOf(path).Ending ?? Path.GetExtension(path)).Length];
+
+    /// <summary>
+    /// Whether the app reads a file as text, told by its ending as its kind is: every kind but pictures and sounds, and every
+    /// <see cref="TextAsset"/> but one that ends in <see cref="BytesEnding"/> (a shader's include, the hot resource list and
+    /// the hot-fix code's own texts are text assets too). What the file holds does not count.
+    /// </summary>
+    public static bool IsText(string path) =>
+        ImporterOf(path) is { Ending: not null } importer ? importer.IsText : !path.EndsWith(BytesEnding, StringComparison.Ordinal);
 
     internal static Asset Import(AssetFile file)
     {
@@ -38,7 +53,7 @@ public static class AssetKinds
     internal static AssetFile ImportAhead(AssetFile file) =>
         ImporterOf(file.Path) is { AnyThread: false } ? file : file with { Imported = Import(file) };
 
-    private static (string? Ending, Func<AssetFile, Asset>? Import, bool AnyThread) ImporterOf(string path) =>
+    private static (string? Ending, Func<AssetFile, Asset>? Import, bool AnyThread, bool IsText) ImporterOf(string path) =>
         Array.Find(Importers, importer => path.EndsWith(importer.Ending, StringComparison.Ordinal));
 
     private static Asset ImportStored(AssetFile file)

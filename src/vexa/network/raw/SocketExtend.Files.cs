@@ -59,10 +59,12 @@ public static partial class SocketExtend
         pending.Commit();
     }
 
+    // Peers name their files as Windows does, so "c:name" lies on a drive of the sender and is meant for no cache.
     private static string? TargetOf(FileMessage file) =>
         SafePath.TryCombine(HostPath.ToHost(DirectoryPath.WorkTemp), file.FileName, out var target)
         && file.FileName.Split('/', '\\') is [.., not ""] parts
         && !parts.Contains("..")
+        && file.FileName is not [_, ':', ..]
             ? target
             : null;
 
