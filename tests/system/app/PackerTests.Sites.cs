@@ -83,23 +83,27 @@ public sealed partial class PackerTests
         if (OperatingSystem.IsWindows())
             return;
 
-        // The author owns the site, the keys and the app; the test's user keeps the folders around them.
+        // The author owns the site's folder, the keys and the app; the test's user keeps the folders around them.
         var root = _temp["author"];
         _temp.Write("author/content/HotResName.txt", "");
         _temp.Write("author/content/UI/Flag.json", "{}");
-        foreach (var folder in new[] { "www/site", "keys", "app/assets/Bundles", "fresh", "locked", "empty" })
+        foreach (var folder in new[] { "www/site", "keys", "app/assets/Bundles", "fresh", "locked", "empty", "fixed/site" })
             Directory.CreateDirectory(Path.Combine(root, folder));
         var options = new PackOptions(Path.Combine(root, "content"), Path.Combine(root, "www/site"), Path.Combine(root, "keys/key.pem"))
         {
             PublicKey = Path.Combine(root, "app/content-key.pem"),
         };
-        GiveToAuthor(Path.Combine(root, "www/site"), Path.Combine(root, "keys"), Path.Combine(root, "app"), Path.Combine(root, "fresh"));
+        GiveToAuthor(Path.Combine(root, "www"), Path.Combine(root, "keys"), Path.Combine(root, "app"), Path.Combine(root, "fresh"), Path.Combine(root, "fixed/site"));
         using (var first = RunAsAuthor(options))
             Assert.Equal(0, first.WaitForExit());
 
-        var locked = new List<string> { Path.Combine(root, "www"), Path.Combine(root, "locked") };
+        var locked = new List<string>();
         switch (state)
         {
+            case "a site in a folder that the author may not write":
+                options = options with { Site = Path.Combine(root, "fixed/site") };
+                locked.Add(Path.Combine(root, "fixed"));
+                break;
             case "the app's public key, unchanged, in a folder that the author may not write":
                 locked.Add(Path.Combine(root, "app"));
                 break;
@@ -109,6 +113,7 @@ public sealed partial class PackerTests
                 break;
             case "a site to be made in a folder that the author may not write":
                 options = options with { Site = Path.Combine(root, "www/new") };
+                locked.Add(Path.Combine(root, "www"));
                 break;
             case "a folder of the site that the author may not write":
                 locked.Add(Path.Combine(options.Site, "Android"));
@@ -119,6 +124,7 @@ public sealed partial class PackerTests
                 break;
             case "a new key in a folder that the author may not write":
                 options = options with { PrivateKey = Path.Combine(root, "locked/key.pem"), Site = Path.Combine(root, "fresh/site") };
+                locked.Add(Path.Combine(root, "locked"));
                 break;
             case "a ship folder that the author may not write":
                 locked.Add(Path.Combine(root, "app/assets/Bundles"));
@@ -137,7 +143,7 @@ public sealed partial class PackerTests
             if (said is null)
             {
                 Assert.StartsWith("Packed 2 assets into 2 bundles in ", Assert.Single(packer.Lines), StringComparison.Ordinal);
-                Assert.Equal(["site"], Directory.GetFileSystemEntries(Path.Combine(root, "www")).Select(Path.GetFileName));
+                Assert.Equal(["site"], Directory.GetFileSystemEntries(Path.GetDirectoryName(options.Site)!).Select(Path.GetFileName));
                 return;
             }
             var expected = said.Replace("{site}", options.Site).Replace("{www}", Path.Combine(root, "www"))
@@ -177,6 +183,38 @@ public sealed partial class PackerTests
         Assert.Equal([Path.GetRelativePath(_temp.Path, underWay.Stream.Name)], SideFiles());
     }
 
+    [Fact]
+    public void TheSamplesOwnSiteStartsAfreshWhenItsKeyIsGoneOrAnotherIsGiven()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        var (site, defaultKey, otherKey) = (_temp["artifacts/site"], _temp["artifacts/keys/content.pem"], WriteKey("elsewhere.pem", ECCurve.NamedCurves.nistP256, isPrivate: true));
+        var packs = new[] { defaultKey, "delete", defaultKey, otherKey, defaultKey, "replace", defaultKey };
+        foreach (var step in packs)
+        {
+            if (step == "delete")
+            {
+                File.Delete(defaultKey);
+                continue;
+            }
+            if (step == "replace")
+            {
+                File.Copy(otherKey, defaultKey, overwrite: true);
+                continue;
+            }
+
+            using var run = RunThrough(
+                ["bash", "-c", "source scripts/common.sh && pack_sample \"$@\"", "bash", Path.Combine(AppContext.BaseDirectory, "Korvane.Packer"),
+                    Path.Combine(Repository.Root, "sample"), site, step, _temp["artifacts/data/content-key.pem"], Repository.HotFix],
+                Repository.Root);
+
+            Assert.True(run.WaitForExit() == 0, string.Join('\n', run.Lines));
+            using var key = SigningKey.OpenOrCreate(step);
+            Assert.True(Catalogue.IsSignedBy(File.ReadAllBytes(Path.Combine(site, "Android/catalogue.json")), key));
+        }
+    }
+
     private const UnixFileMode ReadAndEnter =
         UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
 
@@ -199,6 +237,10 @@ public sealed partial class PackerTests
     /// <summary>The packer as the author: as root, as another user, for whom the folders' rights count.</summary>
     private static AppProcess RunAsAuthor(PackOptions options) =>
         RunThrough(Environment.IsPrivilegedProcess ? ["setpriv", $"--reuid={AuthorId}", $"--regid={AuthorId}", "--clear-groups", "--"] : [], options);
+
+    /// <summary>A program, started in a folder.</summary>
+    private static AppProcess RunThrough(string[] line, string folder) =>
+        new(new ProcessStartInfo(line[0], line[1..]) { WorkingDirectory = folder });
 
     /// <summary>The packer, started by another program that is given its command line.</summary>
     private static AppProcess RunThrough(string[] starter, PackOptions options)
