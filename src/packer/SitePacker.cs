@@ -169,7 +169,7 @@ public static class SitePacker
     /// <summary>
     /// Tries, in each folder that the pack writes in, what every write does first: it makes a side file there, and deletes it
     /// again. A folder that is yet to be made is tried where it would be made. Folders whose files are all there already, of
-    /// the same length, are not tried: a pack may leave alone what it cannot change.
+    /// the same length, are not tried: a pack may leave alone what it need not change.
     /// </summary>
     /// <exception cref="InvalidDataException">A folder cannot be written. Nothing was written.</exception>
     private static void CheckWritable(PackOptions options, List<SourceFile> plain, byte[] videoManifest, string? ship, ECDsa? existingKey)
@@ -212,8 +212,8 @@ public static class SitePacker
 
     /// <summary>
     /// Deletes the side files that writes cut off by a kill left in a folder and below it, whatever files they were to become,
-    /// also those of files that the pack no longer writes. A write under way keeps its own. Links are not followed: what they
-    /// lead to is not the packer's.
+    /// also those of files that the pack no longer writes. A write under way keeps its own, and one that this user may not
+    /// delete stays too. Links are not followed: what they lead to is not the packer's.
     /// </summary>
     private static void DeleteAbandonedSideFiles(string folder)
     {
@@ -222,8 +222,15 @@ public static class SitePacker
         var everywhere = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
         foreach (var file in Directory.EnumerateFiles(folder, "*" + AtomicFile.PartialExtension, everywhere).ToList())
         {
-            if (AtomicFile.IsSideFile(Path.GetFileName(file)))
-                AtomicFile.DeleteIfAbandoned(file);
+            try
+            {
+                if (AtomicFile.IsSideFile(Path.GetFileName(file)))
+                    AtomicFile.DeleteIfAbandoned(file);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Another user's: nothing that this pack writes depends on it.
+            }
         }
     }
 
