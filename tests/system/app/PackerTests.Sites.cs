@@ -22,14 +22,13 @@ public sealed partial class PackerTests
     [InlineData("another key and a new --site", 0, "Packed 2 assets into 2 bundles")]
     public void APackSignsASiteOnlyWithTheKeyThatSignedIt(string state, int exitCode, string said)
     {
-        var options = state switch
-        {
-            "a misspelt --key" or "a misspelt --key and a damaged catalogue" => Good with { PrivateKey = _temp["keys/content.pen"] },
-            "another key" => Good with { PrivateKey = WriteKey("keys/other.pem", ECCurve.NamedCurves.nistP256, isPrivate: true) },
-            "a misspelt --key and an emptied --site" => Good with { PrivateKey = _temp["keys/content.pen"] },
-            "another key and a new --site" => Good with { PrivateKey = WriteKey("keys/other.pem", ECCurve.NamedCurves.nistP256, isPrivate: true), Site = _temp["new/site"] },
-            _ => Good,
-        };
+        var options = Good;
+        if (state.StartsWith("a misspelt --key", StringComparison.Ordinal))
+            options = options with { PrivateKey = _temp["keys/content.pen"] };
+        if (state.StartsWith("another key", StringComparison.Ordinal))
+            options = options with { PrivateKey = WriteKey("keys/other.pem", ECCurve.NamedCurves.nistP256, isPrivate: true) };
+        if (state.EndsWith("a new --site", StringComparison.Ordinal))
+            options = options with { Site = _temp["new/site"] };
         if (state.EndsWith("a damaged catalogue", StringComparison.Ordinal))
             File.WriteAllText(_temp["deep/s/Android/catalogue.json"], "{ \"signature\": \"");
         if (state.EndsWith("an emptied --site", StringComparison.Ordinal))
