@@ -32,3 +32,22 @@ build() {
   command -v dotnet >/dev/null || { echo "The .NET 10 SDK is missing: there is no 'dotnet' on the PATH." >&2; return 1; }
   dotnet build Korvane.slnx --configuration Release --verbosity quiet --disable-build-servers
 }
+
+# Packs the sample into a site of its own: pack_sample PACKER SAMPLE SITE KEY PUBLIC_KEY HOT_FIX. The packer signs no site
+# over with another key than the one that signed it, since every app that took the site would refuse all that the other key
+# signs. The sample's site may start afresh where an author's may not: when its key is gone, another key is given, or the
+# key file was replaced since, the site is emptied first. SITE.signed-by tells which key file signed it: its real path, its
+# file number, its time and its length, never anything of what it holds.
+pack_sample() {
+  local packer=$1 sample=$2 site=$3 key=$4 public_key=$5 hot_fix=$6
+  local signed_by=$site.signed-by
+  if [ ! -f "$key" ] || [ ! -f "$signed_by" ] || [ "$(cat "$signed_by")" != "$(key_file_identity "$key")" ]; then
+    rm -rf "$site"
+  fi
+  "$packer" --site "$site" --content "$sample/content" --files "$sample/site" --hot-fix "$hot_fix" --key "$key" --public-key "$public_key" || return
+  key_file_identity "$key" >"$signed_by"
+}
+
+key_file_identity() {
+  echo "$(realpath "$1") $(stat -c '%i %.9Y %s' "$1" 2>/dev/null || stat -f '%i %m %z' "$1")"
+}

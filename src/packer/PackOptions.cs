@@ -10,14 +10,15 @@ public sealed record PackOptions(string Content, string Site, string PrivateKey)
         Usage: Korvane.Packer --content DIR --site DIR --key FILE [options]
           --content DIR      the asset files
           --site DIR         where the files to publish go
-          --key FILE         the private P-256 signing key; made when it is missing
+          --key FILE         the private P-256 signing key; made when it is missing, for a site without a catalogue
           --public-key FILE  write the public key here; the app reads data/content-key.pem
           --hot-fix FILE     the hot-fix assembly, HotFix_Project.dll
           --files DIR        publish these files as they are; DIR/Video makes the video manifest
           --ship DIR         also put the catalogue and the bundles into this read-only asset folder
           --help             this text
-        Exit code: 0 packed; 1 the files or the key cannot be packed, another packer holds the site, or a
-        write failed; 2 the command line is wrong. A refused pack writes nothing.
+        Exit code: 0 packed; 1 the files or the key cannot be packed, the key did not sign the site, a folder
+        cannot be written, another packer holds the site, or a write failed; 2 the command line is wrong. A
+        refused pack writes nothing; an empty --site starts a site afresh.
         """;
 
     // Every option takes a value, named here as the usage names it. The first three must be given.

@@ -65,6 +65,9 @@ public static class SigningKey
             if (Open(path) is { } theirs)
                 return theirs;
 
+            // A packer killed while it wrote a key left its side file, which holds that key.
+            AtomicFile.DeleteAbandoned(path);
+
             // Written aside: a packer that dies half-way leaves no empty key behind to fail every later pack.
             using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
             using var file = new AtomicFile.Pending(path);

@@ -90,16 +90,33 @@ public static class SitePacker
         }
         var ship = options.Ship is null ? null : Path.Combine(options.Ship, "Bundles");
         CheckLengths(options, plain, bundles, ship);
+        CheckWritable(options, plain, videoManifest, ship, existingKey);
 
         // Packers of other sites may share the --ship folder. Every packer takes its locks in one order, so two never wait
         // for each other.
+        foreach (var (_, written) in OptionPaths.Given(("--site", options.Site), ("--ship", options.Ship)))
+            Directory.CreateDirectory(written);
         using var locks = FileLock.TakeAll(
             OptionPaths.Given(("--site", options.Site), ("--ship", options.Ship)), patience ?? FileLock.Patience, tell);
-        using var key = existingKey ?? SigningKey.OpenOrCreate(options.PrivateKey, () => tell?.Invoke(
-            $"Made a new signing key in {options.PrivateKey}. The app takes only what it signs, so it needs the key's public half: "
-            + (options.PublicKey is null ? "write it with --public-key FILE." : $"it is in {options.PublicKey}.")));
+
+        // Under the lock: a packer that waited for another one sees the catalogue that the other left.
+        CheckSignedBy(options, existingKey, tell);
+        DeleteAbandonedSideFiles(options.Site);
+        if (ship is not null)
+            DeleteAbandonedSideFiles(ship);
+
+        var made = false;
+        using var key = existingKey ?? SigningKey.OpenOrCreate(options.PrivateKey, () => made = true);
         if (options.PublicKey is not null)
+        {
+            AtomicFile.DeleteAbandoned(options.PublicKey);
             Write(options.PublicKey, key.ExportSubjectPublicKeyInfoPem());
+        }
+        if (made)
+        {
+            tell?.Invoke($"Made a new signing key in {options.PrivateKey}. The app takes only what it signs, so it needs the key's public half: "
+                + (options.PublicKey is null ? "write it with --public-key FILE." : $"it is in {options.PublicKey}."));
+        }
 
         if (hotFix is not null)
         {
@@ -119,6 +136,102 @@ public static class SitePacker
             Write(Path.Combine(ship, "BundleFiles.txt"), string.Join('\n', bundles.Select(bundle => bundle.Path)));
         }
         return catalogue;
+    }
+
+    /// <summary>
+    /// Refuses to sign a site with another key than the one that signed it: every app that has taken the site would refuse
+    /// all that the other key signs, from then on. A site without a catalogue takes any key. A catalogue that cannot be read
+    /// says nothing of whose it is: the key that is given replaces it, unless that key is yet to be made.
+    /// </summary>
+    /// <param name="key">The key that signs, or null when it is yet to be made: a new key has signed nothing.</param>
+    private static void CheckSignedBy(PackOptions options, ECDsa? key, Action<string>? tell)
+    {
+        var path = Path.Combine(options.Site, ContentFolder, Catalogue.FileName);
+        if (!File.Exists(path))
+            return;
+
+        const string Afresh = "or start a site afresh on purpose with an empty --site.";
+        if (key is null)
+        {
+            throw new InvalidDataException(
+                $"--key {options.PrivateKey} does not exist, so a new key would be made to sign, but --site {options.Site} holds a catalogue, which no new key can have signed: every app that took the site would refuse all that the new key signs. Check the path of --key, {Afresh}");
+        }
+        var signed = new FileInfo(path).Length <= LargestCatalogue ? Catalogue.IsSignedBy(SourceFile.Read(path), key) : null;
+        if (signed is false)
+        {
+            throw new InvalidDataException(
+                $"--site {options.Site} holds a catalogue that --key {options.PrivateKey} did not sign: every app that took the site would refuse all that this key signs. Give the --key that signed it, {Afresh}");
+        }
+        if (signed is null)
+            tell?.Invoke($"The catalogue that --site {options.Site} holds cannot be read; this pack replaces it.");
+    }
+
+    /// <summary>
+    /// Tries, in each folder that the pack writes in, what every write does first: it makes a side file there, and deletes it
+    /// again. A folder that is yet to be made is tried where it would be made. Folders whose files are all there already, of
+    /// the same length, are not tried: a pack may leave alone what it need not change.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A folder cannot be written. Nothing was written.</exception>
+    private static void CheckWritable(PackOptions options, List<SourceFile> plain, byte[] videoManifest, string? ship, ECDsa? existingKey)
+    {
+        List<(string Option, string Given, string File)> targets =
+        [
+            ("--site", options.Site, Path.Combine(options.Site, ContentFolder, Catalogue.FileName)),
+            .. options.HotFix is null ? [] : new[] { ("--site", options.Site, Path.Combine(options.Site, HotFixFolder, HotFixAssembly.Name + Signatures.DetachedEnding)) },
+            .. plain.Append(new SourceFile(VideoManifestName, videoManifest))
+                .Where(file => new FileInfo(Path.Combine(options.Site, file.Path)) is not { Exists: true } there || there.Length != file.Bytes.Length)
+                .Select(file => ("--site", options.Site, Path.Combine(options.Site, file.Path))),
+        ];
+        if (ship is not null)
+            targets.Add(("--ship", options.Ship!, Path.Combine(ship, Catalogue.FileName)));
+        if (existingKey is null)
+            targets.Add(("--key", options.PrivateKey, options.PrivateKey));
+        if (options.PublicKey is { } publicKey && (existingKey is null || !HasBytes(publicKey, Encoding.UTF8.GetBytes(existingKey.ExportSubjectPublicKeyInfoPem()))))
+            targets.Add(("--public-key", publicKey, publicKey));
+
+        foreach (var (option, given, file) in targets.DistinctBy(target => Path.GetDirectoryName(Path.GetFullPath(target.File))))
+        {
+            // The first part of the path that is missing, or the file itself.
+            var tried = Path.GetFullPath(file);
+            while (Path.GetDirectoryName(tried) is { } parent && !Directory.Exists(parent))
+                tried = parent;
+            try
+            {
+                using var _ = new AtomicFile.Pending(tried);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                throw new InvalidDataException($"{option} {given} cannot be written: this user may not make files in {Path.GetDirectoryName(tried)}.");
+            }
+            catch (IOException failure)
+            {
+                throw new InvalidDataException($"{option} {given} cannot be written: {failure.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Deletes the side files that writes cut off by a kill left in a folder and below it, whatever files they were to become,
+    /// also those of files that the pack no longer writes. A write under way keeps its own, and one that this user may not
+    /// delete stays too. Links are not followed: what they lead to is not the packer's.
+    /// </summary>
+    private static void DeleteAbandonedSideFiles(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return;
+        var everywhere = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + AtomicFile.PartialExtension, everywhere).ToList())
+        {
+            try
+            {
+                if (AtomicFile.IsSideFile(Path.GetFileName(file)))
+                    AtomicFile.DeleteIfAbandoned(file);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Another user's: nothing that this pack writes depends on it.
+            }
+        }
     }
 
     /// <summary>In this order a client never hears of a file that is not there yet.</summary>

@@ -25,6 +25,16 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Whether a file's name is that of a side file, whatever file it was to become.</summary>
+    public static bool IsSideFile(string name)
+    {
+        const int IdLength = 32;
+        if (!name.EndsWith(PartialExtension, StringComparison.Ordinal) || name.Length < IdLength + PartialExtension.Length + 2)
+            return false;
+        var id = name.AsSpan(name.Length - PartialExtension.Length - IdLength, IdLength);
+        return name[name.Length - PartialExtension.Length - IdLength - 1] == '.' && !id.ContainsAnyExcept("0123456789abcdef");
+    }
+
     /// <summary>
     /// Deletes a side file unless a write of it is under way, in this process or another, such as a second app on the same
     /// folder. False when it is kept.

@@ -6,7 +6,7 @@ using Korvane.Packer;
 namespace Korvane.SystemTests.App;
 
 /// <summary>The packer as an author runs it against a live site, mistakes included.</summary>
-public sealed class PackerTests : IDisposable
+public sealed partial class PackerTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
@@ -177,7 +177,7 @@ public sealed class PackerTests : IDisposable
         var before = Snapshot();
         var waiting = new TaskCompletionSource();
         Task<CatalogueBody> second;
-        using (Hold(FileLock.Of(Good.Site)))
+        using (FileLock.TakeFolder(Good.Site, TimeSpan.Zero))
         {
             var busy = Assert.Throws<InvalidDataException>(() => SitePacker.Pack(Good, patience: TimeSpan.FromMilliseconds(200)));
             Assert.Contains("Another packer has held", busy.Message);
@@ -199,13 +199,13 @@ public sealed class PackerTests : IDisposable
         Directory.CreateDirectory(_temp["ship"]);
         Directory.CreateSymbolicLink(_temp["sitelink"], "deep/s");
         Directory.CreateSymbolicLink(_temp["shiplink"], "ship");
-        var (options, lockFile) = folder switch
+        var (options, held) = folder switch
         {
-            "site through a link" => (Good with { Site = _temp["sitelink"] }, _temp["deep/s.lock"]),
-            "ship" => (Good with { Ship = _temp["ship"] }, _temp["ship.lock"]),
-            _ => (Good with { Ship = _temp["shiplink"] }, _temp["ship.lock"]),
+            "site through a link" => (Good with { Site = _temp["sitelink"] }, _temp["deep/s"]),
+            "ship" => (Good with { Ship = _temp["ship"] }, _temp["ship"]),
+            _ => (Good with { Ship = _temp["shiplink"] }, _temp["ship"]),
         };
-        using (Hold(lockFile))
+        using (FileLock.TakeFolder(held, TimeSpan.Zero))
         {
             var before = Snapshot();
             var busy = Assert.Throws<InvalidDataException>(() => SitePacker.Pack(options, patience: TimeSpan.FromMilliseconds(200)));
@@ -235,13 +235,12 @@ public sealed class PackerTests : IDisposable
     [Fact]
     public void ALockLeftByAKilledPackerStopsNobody()
     {
-        var lockFile = FileLock.Of(Good.Site);
-        // One process that holds the lock and is killed with it, as a packer would be.
-        var holder = Process.Start(new ProcessStartInfo("bash", ["-c", "exec 9<>\"$0\" && flock 9 && exec sleep 600", lockFile]))!;
+        // One process that holds the site's lock and is killed with it, as a packer would be.
+        var holder = Process.Start(new ProcessStartInfo("bash", ["-c", "exec 9<\"$0\" && flock 9 && exec sleep 600", Good.Site]))!;
         try
         {
             var deadline = Stopwatch.StartNew();
-            while (IsFree(lockFile))
+            while (IsFree(Good.Site))
             {
                 Assert.True(deadline.Elapsed < TimeSpan.FromMinutes(1), "flock never took the lock");
                 Thread.Sleep(10);
@@ -254,7 +253,6 @@ public sealed class PackerTests : IDisposable
             holder.WaitForExit();
         }
 
-        Assert.True(File.Exists(lockFile));
         SitePacker.Pack(Good, patience: TimeSpan.FromSeconds(10));
     }
 
@@ -576,16 +574,14 @@ public sealed class PackerTests : IDisposable
         return new AppProcess(start);
     }
 
-    private static FileStream Hold(string lockFile) => new(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-
-    private static bool IsFree(string lockFile)
+    private static bool IsFree(string folder)
     {
         try
         {
-            Hold(lockFile).Dispose();
+            FileLock.TakeFolder(folder, TimeSpan.Zero).Dispose();
             return true;
         }
-        catch (IOException)
+        catch (InvalidDataException)
         {
             return false;
         }

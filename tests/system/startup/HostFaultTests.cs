@@ -53,8 +53,23 @@ public sealed class HostFaultTests : ShellTest
     public void SoDoesASiteThatSomebodyElseHasSigned()
     {
         var forged = _system.HotFixWith("entered game", "forged  game");
-        SitePacker.Pack(_system.Packing with { HotFix = forged, PrivateKey = Temp["stranger.pem"], PublicKey = null });
-        RunThrough(heal: () => SitePacker.Pack(_system.Packing));
+        var site = _system.Packing.Site;
+        SitePacker.Pack(_system.Packing with { HotFix = forged, PrivateKey = Temp["stranger.pem"], PublicKey = null, Site = Temp["forged"] });
+        foreach (var file in Directory.GetFiles(Temp["forged"], "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(site, Path.GetRelativePath(Temp["forged"], file)), overwrite: true);
+
+        // The packer signs no site over with another key, so the publisher starts it afresh.
+        RunThrough(heal: () =>
+        {
+            foreach (var entry in new DirectoryInfo(site).EnumerateFileSystemInfos())
+            {
+                if (entry is DirectoryInfo folder)
+                    folder.Delete(recursive: true);
+                else
+                    entry.Delete();
+            }
+            SitePacker.Pack(_system.Packing);
+        });
     }
 
     [Fact]

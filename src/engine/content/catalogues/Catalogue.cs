@@ -48,6 +48,21 @@ public sealed class Catalogue
         return ([.. Encoding.UTF8.GetBytes(head), .. signed, .. "}\n"u8], BundleInfo.HashOf(signed));
     }
 
+    /// <summary>Whether a key signed a catalogue file; null when the file is no catalogue, and so tells nothing of whose it is.</summary>
+    public static bool? IsSignedBy(byte[] file, ECDsa key)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(file);
+            var signed = JsonMarshal.GetRawUtf8Value(document.RootElement.GetProperty("catalogue"));
+            return Signatures.IsValid(signed, document.RootElement.GetProperty("signature").GetBytesFromBase64(), key);
+        }
+        catch (Exception failure) when (failure is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
     /// <exception cref="InvalidDataException">The file is not a catalogue, or not one of the key's owner.</exception>
     internal static Catalogue Verify(byte[] file, string publicKeyPath, string root)
     {

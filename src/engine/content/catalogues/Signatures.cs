@@ -30,11 +30,15 @@ public static class Signatures
     internal static bool IsValid(ReadOnlySpan<byte> data, ReadOnlySpan<byte> signature, string publicKeyPath)
     {
         using var key = Import(publicKeyPath);
+        return key is not null && IsValid(data, signature, key);
+    }
+
+    /// <summary>Checks a signature against a given key, such as the publisher's own.</summary>
+    public static bool IsValid(ReadOnlySpan<byte> data, ReadOnlySpan<byte> signature, ECDsa key)
+    {
         try
         {
-            return key is not null
-                && signature.Length <= key.GetMaxSignatureSize(Format)
-                && key.VerifyData(data, signature, HashAlgorithmName.SHA256, Format);
+            return signature.Length <= key.GetMaxSignatureSize(Format) && key.VerifyData(data, signature, HashAlgorithmName.SHA256, Format);
         }
         catch (CryptographicException)
         {
