@@ -95,7 +95,8 @@ internal static class OptionPaths
             foreach (var key in keys.Where(key => IsWithinReal(key.Real, real)))
                 throw new InvalidDataException($"In {listing.Where}, a link leads to {real}, which holds {key.Option} {key.Real}: keep the keys outside the folders that are packed.");
         }
-        (string Option, string Real)[] locks = [.. Given(("--site", options.Site), ("--ship", options.Ship), ("--key", options.PrivateKey)).Select(l => (l.Option, FileLock.Of(l.Path)))];
+        // The lock beside the key is the one file that a packer leaves for its own use.
+        (string Option, string Real)[] locks = [("--key", FileLock.Of(options.PrivateKey))];
         foreach (var file in listing.Files.Select(file => file.File))
         {
             var real = FolderWalk.RealPath(file);

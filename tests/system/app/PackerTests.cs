@@ -282,7 +282,7 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("a file too large to hold", "In --content {temp}/content, 'Big.bytes' has 2147483592 bytes, of at most 2147483591")]
     [InlineData("a text file of any other ending over the bound", "the text file 'Tables/Huge.csv' has 67108865 bytes")]
     [InlineData("a hidden folder link in --files to the key's folder", "In --files {temp}/files, a link leads to {temp}/keys, which holds --key")]
-    [InlineData("a file link in --files to the site's lock", "In --files {temp}/files, {temp}/files/site.lock is a link to {temp}/deep/s.lock, the lock of --site")]
+    [InlineData("a file link in --files to the key's lock", "In --files {temp}/files, {temp}/files/key.lock is a link to {temp}/keys/content.pem.lock, the lock of --key")]
     public void ARefusedFileSaysWhichOptionWhichPathAndWhy(string fault, string said)
     {
         using var elsewhere = new TempFolder();
@@ -320,8 +320,10 @@ public sealed partial class PackerTests : IDisposable
             case "a hidden folder link in --files to the key's folder":
                 Directory.CreateSymbolicLink(_temp["files/.keys"], "../keys");
                 break;
-            case "a file link in --files to the site's lock":
-                File.CreateSymbolicLink(_temp["files/site.lock"], "../deep/s.lock");
+            case "a file link in --files to the key's lock":
+                // The lock that making the key left.
+                _temp.Write("keys/content.pem.lock", "");
+                File.CreateSymbolicLink(_temp["files/key.lock"], "../keys/content.pem.lock");
                 break;
         }
         var hotFix = WriteAssembly("code", TestScripts.Assembly.Length);
