@@ -75,7 +75,7 @@ internal sealed class GuiSurface : EngineModule
     {
         // In the order of the calls, so that what comes later lies on top whatever page of glyphs it is drawn from.
         var atlas = GlyphAtlas.Current;
-        atlas.SplitByPage(_stream.Vertices, _stream.Indices, _runs);
+        atlas.SplitInOrder(_stream.Vertices, _stream.Indices, _runs);
         _mesh.Clear();
         foreach (var run in _runs)
         {
