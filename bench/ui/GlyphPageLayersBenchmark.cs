@@ -20,7 +20,8 @@ internal sealed class GlyphPageLayersBenchmark : Benchmark
     public override void Run()
     {
         using var desktop = new DesktopParts(new WindowOptions { Offscreen = true });
-        using var host = new EngineHost(desktop.Fit(new HostParts { Folders = new Folders(Folders.InstalledData, Path.GetTempPath()) }));
+        var folders = new Folders(Folders.InstalledData, Path.GetTempPath());
+        using var host = new EngineHost(desktop.Fit(new HostParts { Folders = folders }));
         var canvas = SceneObject.NewRectangle("Canvas").Add<Canvas>();
         var label = new SceneObject("Text", canvas.Transform).Add<Label>();
         label.Rectangle.Stretch();

@@ -135,9 +135,58 @@ public sealed class GlyphAtlasTests : EngineTest
             for (var earlier = 0; earlier < later; earlier++)
             {
                 if (drawn[earlier].Area.Overlaps(drawn[later].Area))
-                    Assert.True(drawn[earlier].Layer <= drawn[later].Layer, $"Layer {drawn[later].Layer} lies under {drawn[earlier].Layer}.");
+                {
+                    var (lower, upper) = (drawn[earlier].Layer, drawn[later].Layer);
+                    Assert.True(lower <= upper, $"Layer {upper} lies under {lower}.");
+                }
             }
         }
+    }
+
+    // The line feeds between the two pages' characters are blank quads, drawn from the first page, which cover nothing.
+    [Fact]
+    public void ThePagesOfAllTheTextsLettersThatLieOffTheScreenAreNotDrawn()
+    {
+        var label = Show(0x4E00, OnAPage);
+        Step();
+        label.Text += new string('\n', 50) + string.Concat(Enumerable.Range(0x5000, OnAPage / 2).Select(code => (char)code));
+        Step();
+        Assert.Equal(2, GlyphAtlas.Current.PageCount);
+        Assert.Equal([0], PagesDrawn());
+
+        // The second page's line in the middle of the screen: the first page's lines lie far above it.
+        var line = Vector3.Transform(new Vector3(0f, label.CaretAt(OnAPage + 50).Y, 0f), label.Transform.LocalToWorld).Y;
+        var up = 360f - line;
+        label.Rectangle.SetOffsets(new Vector2(0f, up), new Vector2(1280f, 720f + up));
+        Step();
+        Assert.Equal([1], PagesDrawn());
+    }
+
+    [Fact]
+    public void ALabelsLayersLastThroughRecolouringAndRepeatInCopiesButAnyOtherChangeForgetsThem()
+    {
+        var label = Show(0x4E00, 3);
+        var stream = label.Mesh;
+        Assert.Equal([0], stream.Layers.ToArray());
+
+        var triangles = new List<UiVertex>();
+        stream.GetTriangles(triangles);
+        stream.SetTriangles(triangles);
+        Assert.Equal([0], stream.Layers.ToArray());
+
+        stream.SetTriangles([.. triangles, .. triangles], 2);
+        Assert.Equal([0, 18], stream.Layers.ToArray());
+        stream.GetTriangles(triangles);
+        stream.SetTriangles([.. triangles, .. triangles, .. triangles], 3);
+        Assert.Equal([0, 18, 36, 54, 72, 90], stream.Layers.ToArray());
+
+        stream.SetTriangles([.. triangles, .. triangles], 3);
+        Assert.Empty(stream.Layers.ToArray());
+
+        label.MarkVerticesDirty();
+        Assert.Equal([0], label.Mesh.Layers.ToArray());
+        stream.AddQuad(new Rect(0, 0, 1, 1), Colour.White, default);
+        Assert.Empty(stream.Layers.ToArray());
     }
 
     [Fact]
@@ -170,7 +219,9 @@ public sealed class GlyphAtlasTests : EngineTest
         return texture.GetPixel((int)pixel.X, (int)pixel.Y).A == 1f;
     });
 
-    /// <summary>Puts moved copies of the mesh under it, as a shadow or an outline does, each a shade more opaque than the one below.</summary>
+    /// <summary>
+    /// Puts moved copies of the mesh under it, as a shadow or an outline does, each a shade more opaque than the one below.
+    /// </summary>
     private sealed class Copies : MeshModifier
     {
         private readonly List<UiVertex> _source = [];
@@ -190,7 +241,8 @@ public sealed class GlyphAtlasTests : EngineTest
             for (var copy = 0; copy < _settings.Copies; copy++)
             {
                 var (offset, alpha) = (new Vector3(-2 * (copy + 1), 2, 0), (byte)(10 * (copy + 1)));
-                _triangles.AddRange(_source.Select(vertex => vertex with { Position = vertex.Position + offset, Colour = vertex.Colour with { A = alpha } }));
+                _triangles.AddRange(_source.Select(vertex =>
+                    vertex with { Position = vertex.Position + offset, Colour = vertex.Colour with { A = alpha } }));
             }
             _triangles.AddRange(_source);
             if (_settings.TellsLayers)

@@ -168,8 +168,9 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
             var runs = element.Runs;
             for (var run = 0; run < runs.Length; run++)
             {
-                if (runs[run].Bounds.Intersect(within) is { Width: > 0f, Height: > 0f })
-                    _batcher.Add(new Paint(GlyphAtlas.Current.PageTexture(runs[run].Page), material, role, depth), element, run, runs[run].Bounds);
+                var (page, area) = (GlyphAtlas.Current.PageTexture(runs[run].Page), runs[run].Bounds);
+                if (area.Intersect(within) is { Width: > 0f, Height: > 0f })
+                    _batcher.Add(new Paint(page, material, role, depth), element, run, area);
             }
         }
         _batcher.End();

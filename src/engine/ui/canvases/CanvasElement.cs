@@ -61,7 +61,8 @@ internal sealed class CanvasElement(Graphic graphic)
         Place(mesh.Vertices, space is null ? PlacementOnScreen() : PlacementIn(space, graphic.Transform), _placed.Tint);
         if (graphic is Label)
         {
-            Pages = GlyphAtlas.Current.SplitByPage(CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_indices), mesh.Layers, _runs);
+            var vertices = CollectionsMarshal.AsSpan(_vertices);
+            Pages = GlyphAtlas.Current.SplitByPage(vertices, CollectionsMarshal.AsSpan(_indices), mesh.Layers, _runs);
             GlyphAtlas.Current.Touch(Pages);
         }
         return true;

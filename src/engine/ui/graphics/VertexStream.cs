@@ -32,7 +32,7 @@ public sealed class VertexStream
         _layers.Clear();
     }
 
-    /// <summary>Tells that the triangles so far are one layer. Adding to them afterwards makes their order matter again.</summary>
+    /// <summary>Tells that the triangles so far are one layer. Adding to them makes their order matter again.</summary>
     internal void MarkOneLayer()
     {
         _layers.Clear();
@@ -81,7 +81,7 @@ public sealed class VertexStream
             triangles.Add(_vertices[index]);
     }
 
-    /// <summary>Replaces the mesh with a list like that of <see cref="GetTriangles"/>, such as the same triangles recoloured.</summary>
+    /// <summary>Replaces the mesh with a list like that of <see cref="GetTriangles"/>, such as its triangles recoloured.</summary>
     public void SetTriangles(List<UiVertex> triangles) => SetTriangles(triangles, 1);
 
     /// <summary>

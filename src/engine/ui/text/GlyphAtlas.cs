@@ -176,7 +176,7 @@ internal sealed class GlyphAtlas : EngineModule
         for (var i = 0; i < _gathered.Count; i += 3)
         {
             var page = PageOf(vertices[_gathered[i]].Uv.X);
-            (indices[next[page]], indices[next[page] + 1], indices[next[page] + 2]) = (_gathered[i], _gathered[i + 1], _gathered[i + 2]);
+            CollectionsMarshal.AsSpan(_gathered).Slice(i, 3).CopyTo(indices[next[page]..]);
             next[page] += 3;
         }
     }
@@ -211,13 +211,23 @@ internal sealed class GlyphAtlas : EngineModule
         CollectionsMarshal.AsSpan(_moved).CopyTo(vertices);
     }
 
+    /// <summary>Around the triangles that cover anything: those of spaces and line feeds have no area.</summary>
     private static Rect BoundsOf(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices)
     {
         var (min, max) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
-        foreach (var index in indices)
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            if ((uint)index < (uint)vertices.Length)
-                (min, max) = (Vector2.MinNative(min, vertices[index].Position.XY()), Vector2.MaxNative(max, vertices[index].Position.XY()));
+            var (low, high) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
+            foreach (var index in indices.Slice(i, 3))
+            {
+                if ((uint)index >= (uint)vertices.Length)
+                    continue;
+
+                var corner = vertices[index].Position.XY();
+                (low, high) = (Vector2.MinNative(low, corner), Vector2.MaxNative(high, corner));
+            }
+            if (low.X < high.X && low.Y < high.Y)
+                (min, max) = (Vector2.MinNative(min, low), Vector2.MaxNative(max, high));
         }
         return min.X < max.X && min.Y < max.Y ? Rect.Between(min, max) : default;
     }
