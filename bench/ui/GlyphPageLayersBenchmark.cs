@@ -69,10 +69,36 @@ internal sealed class GlyphPageLayersBenchmark : Benchmark
                     host.Step();
                 }) / 1e6, "ms");
                 label.Rectangle.SetOffsets(new Vector2(0f, up), new Vector2(0f, up));
+                Cut(label.Mesh, what);
                 if (label.Owner.Get<Outline>() is { } added)
                     added.DestroyNow();
                 host.Step();
             }
         }
+    }
+
+    /// <summary>What the canvas does to the mesh after each move, alone, and the plain cut where the page changes.</summary>
+    private static void Cut(VertexStream mesh, string what)
+    {
+        var (vertices, indices) = (mesh.Vertices.ToArray(), mesh.Indices.ToArray());
+        var layers = mesh.Layers.ToArray();
+        var (placed, order) = (new UiVertex[vertices.Length], new int[indices.Length]);
+        var runs = new List<PageRun>();
+        void Copy()
+        {
+            vertices.CopyTo(placed, 0);
+            indices.CopyTo(order, 0);
+        }
+
+        Report($"{what}: cutting it by layer and page", Nanoseconds(() =>
+        {
+            Copy();
+            GlyphAtlas.Current.SplitByPage(placed, order, layers, runs);
+        }) / 1e6, "ms");
+        Report($"{what}: cutting it where the page changes", Nanoseconds(() =>
+        {
+            Copy();
+            GlyphAtlas.Current.SplitInOrder(placed, order, runs);
+        }) / 1e6, "ms");
     }
 }
