@@ -199,6 +199,26 @@ public sealed class GlyphAtlasTests : EngineTest
         Assert.Equal([0, 1, 0], PagesDrawn());
     }
 
+    [Fact]
+    public void TheDebugGuiDrawsTheTextOfACallInADrawForEachPageUnderWhatComesLater()
+    {
+        // A label at the debug GUI's size puts its glyphs on two pages; the GUI then writes them taking turns.
+        var label = Show(0x4E00, OnAPage * 2);
+        label.FontSize = 16;
+        Step();
+        Assert.Equal(2, GlyphAtlas.Current.PageCount);
+        var onPage = label.Text.Select((character, i) => (character, page: (int)MathF.Floor(label.Mesh.Vertices[4 * i].Uv.X)))
+            .ToLookup(each => each.page, each => each.character);
+        label.Owner.Active = false;
+
+        var notes = new SceneObject("Notes").Add<Notes>();
+        (notes.Text, notes.WithButton) = (string.Concat(onPage[0].Zip(onPage[1], (first, second) => $"{first}{second}")), true);
+        Step(2);
+
+        Assert.Equal(2, GlyphAtlas.Current.PageCount);
+        Assert.Equal([0, 1, 0], PagesDrawn());
+    }
+
     /// <summary>The page of glyphs that each draw of the last frame read, of those that read one.</summary>
     private int[] PagesDrawn()
     {
