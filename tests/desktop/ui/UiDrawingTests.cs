@@ -118,25 +118,38 @@ public sealed class UiDrawingTests : GraphicsTest
         Assert.Equal(large, Gpu.Screen.GetPixels());
     }
 
-    // A shadow that falls up and to the left lies under the letters before it, which may be on another page.
+    // A shadow that falls up and to the left lies under the letters before it, which may be on another page. Each layer of
+    // copies takes a draw for each page, whatever the order of the pages in the text: one page is one draw.
     [Theory]
-    [InlineData(null)]
-    [InlineData(typeof(Shadow))]
-    [InlineData(typeof(Outline))]
-    public void TextOnSeveralPagesOfGlyphsHasTheVeryPixelsOfTextOnOne(Type? effect)
+    [InlineData(null, false)]
+    [InlineData(typeof(Shadow), false)]
+    [InlineData(typeof(Outline), false)]
+    [InlineData(null, true)]
+    [InlineData(typeof(Shadow), true)]
+    [InlineData(typeof(Outline), true)]
+    public void TextOnSeveralPagesOfGlyphsHasTheVeryPixelsOfTextOnOne(Type? effect, bool alternating)
     {
         var text = string.Concat(Enumerable.Range(0x4E00, 80).Select(code => (char)code));
         var label = _canvas.Child<Label>(0, 0, 200, 200, added => added.Text = text);
+        var layers = effect == typeof(Outline) ? 5 : effect is null ? 1 : 2;
         if (effect is not null)
             ((Shadow)label.Owner.Add(effect)).effectDistance = new Vector2(-4, 4);
         Step();
         var onOne = Gpu.Screen.GetPixels();
-        Assert.Equal(1, GlyphAtlas.Current.PageCount);
+        Assert.Equal((1, 1), (GlyphAtlas.Current.PageCount, Gpu.DrawCallsLastFrame));
 
         GlyphAtlas.Current.PageSide = 128;
+        if (alternating)
+        {
+            // Every other character first, so that the rest go on the pages after theirs.
+            label.Text = string.Concat(text.Where((_, i) => i % 2 == 1));
+            Step();
+            label.Text = text;
+        }
         Step();
 
         Assert.InRange(GlyphAtlas.Current.PageCount, 2, GlyphAtlas.MostPages);
         Assert.Equal(onOne, Gpu.Screen.GetPixels());
+        Assert.InRange(Gpu.DrawCallsLastFrame, 2, GlyphAtlas.Current.PageCount * layers);
     }
 }

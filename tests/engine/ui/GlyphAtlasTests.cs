@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine.Rendering;
 using Korvane.Engine.UI;
 
@@ -86,18 +87,106 @@ public sealed class GlyphAtlasTests : EngineTest
         Assert.Equal(GlyphAtlas.Current.PageCount, _device.SampledLastFrame.Count);
     }
 
-    [Fact]
-    public void TextWithABackdropOnTwoPagesIsDrawnInTheOrderOfItsMesh()
+    public enum Spread
     {
-        var label = Show(0x4E00, OnAPage / 2);
-        label.Owner.Add<Backdrop>();
-        Step();
-        Assert.Equal([0], PagesDrawn());
+        OnOnePage,
+        InOrder,
+        Alternating,
+    }
 
-        label.Text = string.Concat(Enumerable.Range(0x4E00, OnAPage * 3 / 2).Select(code => (char)code));
+    // Copies that tell the stream that they are layers, as the shadow effects do, let a layer take one draw for each page;
+    // those that do not are drawn in the order of the mesh. Either way each copy lies under the copies after it.
+    [Theory]
+    [InlineData(Spread.OnOnePage, 0, true, 1)]
+    [InlineData(Spread.OnOnePage, 4, true, 1)]
+    [InlineData(Spread.InOrder, 0, true, 2)]
+    [InlineData(Spread.InOrder, 1, true, 3)]
+    [InlineData(Spread.InOrder, 4, true, 3)]
+    [InlineData(Spread.Alternating, 0, true, 2)]
+    [InlineData(Spread.Alternating, 1, true, 3)]
+    [InlineData(Spread.Alternating, 4, true, 6)]
+    [InlineData(Spread.Alternating, 1, false, null)]
+    [InlineData(Spread.InOrder, 4, false, null)]
+    public void TextOverPagesTakesADrawForEachPageOfEachLayerAndEveryLayerLiesOverTheOnesBelow(
+        Spread spread, int copies, bool tellsLayers, int? draws)
+    {
+        // A page holds the first 42 characters; those of a second text go on the next page.
+        var first = Enumerable.Range(0x4E00, OnAPage).Select(code => (char)code).ToArray();
+        var label = Show(0x4E00, OnAPage);
+        Step();
+        var second = Enumerable.Range(0x5000, OnAPage / 2).Select(code => (char)code).ToArray();
+        label.Text = spread switch
+        {
+            Spread.OnOnePage => new string(first),
+            Spread.InOrder => new string([.. first, .. second]),
+            _ => string.Concat(second.Select((character, i) => $"{first[i]}{character}")),
+        };
+        label.Owner.Add<Copies>().Set(copies, tellsLayers);
+        Step();
+
+        Assert.Equal(spread == Spread.OnOnePage ? 1 : 2, GlyphAtlas.Current.PageCount);
+        if (draws is not null)
+            Assert.Equal(draws, _device.TrianglesLastFrame.Select(triangle => triangle.Draw).Distinct().Count());
+        var drawn = _device.TrianglesLastFrame;
+        Assert.Equal(label.Mesh.Indices.Length / 3, drawn.Count);
+        Assert.Equal(label.Mesh.Count, _device.VerticesLastFrame);
+        for (var later = 0; later < drawn.Count; later++)
+        {
+            for (var earlier = 0; earlier < later; earlier++)
+            {
+                if (drawn[earlier].Area.Overlaps(drawn[later].Area))
+                {
+                    var (lower, upper) = (drawn[earlier].Layer, drawn[later].Layer);
+                    Assert.True(lower <= upper, $"Layer {upper} lies under {lower}.");
+                }
+            }
+        }
+    }
+
+    // The line feeds between the two pages' characters are blank quads, drawn from the first page, which cover nothing.
+    [Fact]
+    public void ThePagesOfAllTheTextsLettersThatLieOffTheScreenAreNotDrawn()
+    {
+        var label = Show(0x4E00, OnAPage);
+        Step();
+        label.Text += new string('\n', 50) + string.Concat(Enumerable.Range(0x5000, OnAPage / 2).Select(code => (char)code));
         Step();
         Assert.Equal(2, GlyphAtlas.Current.PageCount);
-        Assert.Equal([0, 1, 0, 1], PagesDrawn());
+        Assert.Equal([0], PagesDrawn());
+
+        // The second page's line in the middle of the screen: the first page's lines lie far above it.
+        var line = Vector3.Transform(new Vector3(0f, label.CaretAt(OnAPage + 50).Y, 0f), label.Transform.LocalToWorld).Y;
+        var up = 360f - line;
+        label.Rectangle.SetOffsets(new Vector2(0f, up), new Vector2(1280f, 720f + up));
+        Step();
+        Assert.Equal([1], PagesDrawn());
+    }
+
+    [Fact]
+    public void ALabelsLayersLastThroughRecolouringAndRepeatInCopiesButAnyOtherChangeForgetsThem()
+    {
+        var label = Show(0x4E00, 3);
+        var stream = label.Mesh;
+        Assert.Equal([0], stream.Layers.ToArray());
+
+        var triangles = new List<UiVertex>();
+        stream.GetTriangles(triangles);
+        stream.SetTriangles(triangles);
+        Assert.Equal([0], stream.Layers.ToArray());
+
+        stream.SetTriangles([.. triangles, .. triangles], 2);
+        Assert.Equal([0, 18], stream.Layers.ToArray());
+        stream.GetTriangles(triangles);
+        stream.SetTriangles([.. triangles, .. triangles, .. triangles], 3);
+        Assert.Equal([0, 18, 36, 54, 72, 90], stream.Layers.ToArray());
+
+        stream.SetTriangles([.. triangles, .. triangles], 3);
+        Assert.Empty(stream.Layers.ToArray());
+
+        label.MarkVerticesDirty();
+        Assert.Equal([0], label.Mesh.Layers.ToArray());
+        stream.AddQuad(new Rect(0, 0, 1, 1), Colour.White, default);
+        Assert.Empty(stream.Layers.ToArray());
     }
 
     [Fact]
@@ -107,6 +196,26 @@ public sealed class GlyphAtlasTests : EngineTest
         (notes.Text, notes.WithButton) = (string.Concat(Enumerable.Range(0x4E00, OnAPage * 3 / 2).Select(code => (char)code)), true);
         Step(GlyphAtlas.MostPages);
 
+        Assert.Equal([0, 1, 0], PagesDrawn());
+    }
+
+    [Fact]
+    public void TheDebugGuiDrawsTheTextOfACallInADrawForEachPageUnderWhatComesLater()
+    {
+        // A label at the debug GUI's size puts its glyphs on two pages; the GUI then writes them taking turns.
+        var label = Show(0x4E00, OnAPage * 2);
+        label.FontSize = 16;
+        Step();
+        Assert.Equal(2, GlyphAtlas.Current.PageCount);
+        var onPage = label.Text.Select((character, i) => (character, page: (int)MathF.Floor(label.Mesh.Vertices[4 * i].Uv.X)))
+            .ToLookup(each => each.page, each => each.character);
+        label.Owner.Active = false;
+
+        var notes = new SceneObject("Notes").Add<Notes>();
+        (notes.Text, notes.WithButton) = (string.Concat(onPage[0].Zip(onPage[1], (first, second) => $"{first}{second}")), true);
+        Step(2);
+
+        Assert.Equal(2, GlyphAtlas.Current.PageCount);
         Assert.Equal([0, 1, 0], PagesDrawn());
     }
 
@@ -130,22 +239,36 @@ public sealed class GlyphAtlasTests : EngineTest
         return texture.GetPixel((int)pixel.X, (int)pixel.Y).A == 1f;
     });
 
-    /// <summary>Puts a moved copy of the mesh under it, as a shadow does.</summary>
-    private sealed class Backdrop : MeshModifier
+    /// <summary>
+    /// Puts moved copies of the mesh under it, as a shadow or an outline does, each a shade more opaque than the one below.
+    /// </summary>
+    private sealed class Copies : MeshModifier
     {
+        private readonly List<UiVertex> _source = [];
         private readonly List<UiVertex> _triangles = [];
+        private (int Copies, bool TellsLayers) _settings;
+
+        public void Set(int copies, bool tellsLayers)
+        {
+            _settings = (copies, tellsLayers);
+            Graphic!.MarkVerticesDirty();
+        }
 
         public override void ModifyMesh(VertexStream stream)
         {
+            stream.GetTriangles(_source);
             _triangles.Clear();
-            stream.GetTriangles(_triangles);
-            var count = _triangles.Count;
-            for (var i = 0; i < count; i++)
+            for (var copy = 0; copy < _settings.Copies; copy++)
             {
-                _triangles.Add(_triangles[i]);
-                _triangles[i] = _triangles[i] with { Position = _triangles[i].Position + new Vector3(-2, 2, 0) };
+                var (offset, alpha) = (new Vector3(-2 * (copy + 1), 2, 0), (byte)(10 * (copy + 1)));
+                _triangles.AddRange(_source.Select(vertex =>
+                    vertex with { Position = vertex.Position + offset, Colour = vertex.Colour with { A = alpha } }));
             }
-            stream.SetTriangles(_triangles);
+            _triangles.AddRange(_source);
+            if (_settings.TellsLayers)
+                stream.SetTriangles(_triangles, _settings.Copies + 1);
+            else
+                stream.SetTriangles(_triangles);
         }
     }
 
@@ -189,6 +312,8 @@ public sealed class GlyphAtlasTests : EngineTest
         private readonly HeadlessGraphics _device = new();
         private readonly HashSet<IDeviceTexture> _sampling = [];
         private readonly List<IDeviceTexture?> _drawing = [];
+        private readonly List<(int Draw, int Layer, Rect Area)> _triangles = [];
+        private readonly HashSet<Recorded> _meshesDrawn = [];
 
         public long Written { get; private set; }
 
@@ -197,13 +322,22 @@ public sealed class GlyphAtlasTests : EngineTest
         /// <summary>The texture that each draw of the last frame read, in their order.</summary>
         public List<IDeviceTexture?> DrawnLastFrame { get; } = [];
 
+        /// <summary>
+        /// The triangles of the last frame's draws, in their order: which draw it was, the alpha of its first vertex, and the
+        /// rectangle around it.
+        /// </summary>
+        public List<(int Draw, int Layer, Rect Area)> TrianglesLastFrame { get; } = [];
+
+        /// <summary>The vertices of the meshes that the last frame drew.</summary>
+        public int VerticesLastFrame { get; private set; }
+
         public long DrawCalls => _device.DrawCalls;
 
         public int LiveObjects => _device.LiveObjects;
 
         public IDeviceTexture CreateTexture(TextureDescription description) => new Counted(this, _device.CreateTexture(description));
 
-        public IDeviceMesh CreateMesh() => _device.CreateMesh();
+        public IDeviceMesh CreateMesh() => new Recorded(_device.CreateMesh());
 
         public IDeviceProgram CreateProgram(string vertexSource, string fragmentSource) => new Program();
 
@@ -215,7 +349,18 @@ public sealed class GlyphAtlasTests : EngineTest
             if (((Program)program).Texture is { } texture)
                 _sampling.Add(texture);
             _drawing.Add(((Program)program).Texture);
-            _device.Draw(Inner(target), mesh, indices, program, state);
+            var recorded = (Recorded)mesh;
+            _meshesDrawn.Add(recorded);
+            var positions = recorded.Read<Vector3>(MeshChannel.Positions);
+            var colours = recorded.Read<ByteColour>(MeshChannel.Colours);
+            var corners = recorded.Read<int>(MeshChannel.Indices).Slice(indices.Start, indices.Count);
+            for (var i = 0; i + 2 < corners.Length; i += 3)
+            {
+                var (a, b, c) = (positions[corners[i]].XY(), positions[corners[i + 1]].XY(), positions[corners[i + 2]].XY());
+                var area = Rect.Between(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
+                _triangles.Add((_drawing.Count - 1, colours[corners[i]].A, area));
+            }
+            _device.Draw(Inner(target), recorded.Mesh, indices, program, state);
         }
 
         public void Copy(IDeviceTexture source, IDeviceTexture target) => _device.Copy(Inner(source), Inner(target));
@@ -228,10 +373,34 @@ public sealed class GlyphAtlasTests : EngineTest
             DrawnLastFrame.Clear();
             DrawnLastFrame.AddRange(_drawing);
             _drawing.Clear();
+            TrianglesLastFrame.Clear();
+            TrianglesLastFrame.AddRange(_triangles);
+            _triangles.Clear();
+            VerticesLastFrame = _meshesDrawn.Sum(mesh => mesh.Read<Vector3>(MeshChannel.Positions).Length);
+            _meshesDrawn.Clear();
             _device.Present(Inner(picture));
         }
 
         private static IDeviceTexture Inner(IDeviceTexture texture) => ((Counted)texture).Texture;
+
+        /// <summary>Keeps what was last written to each channel.</summary>
+        private sealed class Recorded(IDeviceMesh mesh) : IDeviceMesh
+        {
+            private readonly byte[][] _channels = new byte[Enum.GetValues<MeshChannel>().Length][];
+
+            public IDeviceMesh Mesh => mesh;
+
+            public ReadOnlySpan<T> Read<T>(MeshChannel channel) where T : unmanaged =>
+                MemoryMarshal.Cast<byte, T>(_channels[(int)channel] ?? []);
+
+            public void Write(MeshChannel channel, ReadOnlySpan<byte> data)
+            {
+                _channels[(int)channel] = data.ToArray();
+                mesh.Write(channel, data);
+            }
+
+            public void Dispose() => mesh.Dispose();
+        }
 
         private sealed class Counted(CountingDevice device, IDeviceTexture texture) : IDeviceTexture
         {

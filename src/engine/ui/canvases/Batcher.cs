@@ -22,10 +22,10 @@ internal sealed class Batcher
     }
 
     /// <param name="run">The run of a text's triangles that joins the draw, or a negative number for all of them.</param>
-    public void Add(in Paint paint, CanvasElement element, int run)
+    /// <param name="area">Around those triangles. All of it counts, even what a mask cuts off: that part would show through any
+    /// other mask marked at the time.</param>
+    public void Add(in Paint paint, CanvasElement element, int run, Rect area)
     {
-        // All of it counts, even what its mask cuts off: that part would show through any other mask marked at the time.
-        var area = element.Bounds;
         Bounds = _count == 0 ? area : Bounds.Union(area);
         BatchFor(paint, area).Add((element, run), area);
     }

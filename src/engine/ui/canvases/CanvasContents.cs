@@ -149,7 +149,8 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
                 continue;
 
             var outside = entry is { IsMasked: true, Role: StencilRole.Inside } && element.Graphic.DrawsOutsideMasks;
-            entry.Clip = element.Bounds.Intersect(entry.IsMasked && !outside ? entries[entry.Marker].Clip : _view);
+            var within = entry.IsMasked && !outside ? entries[entry.Marker].Clip : _view;
+            entry.Clip = element.Bounds.Intersect(within);
             var matters = entry.Role != StencilRole.Inside || (entry.Shown && element.IsVisible);
             if (!matters || entry.Clip is not { Width: > 0f, Height: > 0f })
                 continue;
@@ -159,13 +160,18 @@ internal sealed class CanvasContents(Canvas canvas) : IDrawable
             var depth = entry.IsMasked ? entry.Depth : 0;
             if (element.Pages == 0)
             {
-                _batcher.Add(new Paint(element.Texture, material, role, depth), element, run: -1);
+                _batcher.Add(new Paint(element.Texture, material, role, depth), element, run: -1, element.Bounds);
                 continue;
             }
 
+            // Each run of a text by its own bounds, so that runs of different pages that lie apart share draws.
             var runs = element.Runs;
             for (var run = 0; run < runs.Length; run++)
-                _batcher.Add(new Paint(GlyphAtlas.Current.PageTexture(runs[run].Page), material, role, depth), element, run);
+            {
+                var (page, area) = (GlyphAtlas.Current.PageTexture(runs[run].Page), runs[run].Bounds);
+                if (area.Intersect(within) is { Width: > 0f, Height: > 0f })
+                    _batcher.Add(new Paint(page, material, role, depth), element, run, area);
+            }
         }
         _batcher.End();
     }

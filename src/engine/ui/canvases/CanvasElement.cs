@@ -29,7 +29,7 @@ internal sealed class CanvasElement(Graphic graphic)
 
     public bool IsVisible { get; private set; }
 
-    /// <summary>For a text, its triangles in their order, cut where the page of glyphs changes.</summary>
+    /// <summary>For a text, its triangles in runs that are each drawn from one page of glyphs, in the order of drawing.</summary>
     public ReadOnlySpan<PageRun> Runs => CollectionsMarshal.AsSpan(_runs);
 
     /// <summary>The triangles of one of the <see cref="Runs"/>, or all of them for a negative number.</summary>
@@ -61,7 +61,8 @@ internal sealed class CanvasElement(Graphic graphic)
         Place(mesh.Vertices, space is null ? PlacementOnScreen() : PlacementIn(space, graphic.Transform), _placed.Tint);
         if (graphic is Label)
         {
-            Pages = GlyphAtlas.Current.SplitByPage(CollectionsMarshal.AsSpan(_vertices), Indices, _runs);
+            var vertices = CollectionsMarshal.AsSpan(_vertices);
+            Pages = GlyphAtlas.Current.SplitByPage(vertices, CollectionsMarshal.AsSpan(_indices), mesh.Layers, _runs);
             GlyphAtlas.Current.Touch(Pages);
         }
         return true;

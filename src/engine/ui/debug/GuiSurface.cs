@@ -1,11 +1,12 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine.Platform;
 using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine.UI;
 
 /// <summary>
-/// Gathers a frame's debug GUI into one mesh and draws it in one call, or one for each change of the page of glyphs.
-/// Rectangles count from the top left.
+/// Gathers a frame's debug GUI into one mesh and draws it in one call, or, when its text lies on several pages of glyphs, one
+/// for each page of each call's text and for each change of page between the calls. Rectangles count from the top left.
 /// </summary>
 internal sealed class GuiSurface : EngineModule
 {
@@ -13,6 +14,10 @@ internal sealed class GuiSurface : EngineModule
     private readonly VertexStream _stream = new();
     private readonly Mesh _mesh = new() { Name = "Debug GUI" };
     private readonly List<PageRun> _runs = [];
+
+    // Where each call's triangles begin: a call lies over those before it, but its own letters may be drawn in any order.
+    private readonly List<int> _calls = [];
+    private readonly List<int> _indices = [];
 
     public GuiSurface()
     {
@@ -39,8 +44,11 @@ internal sealed class GuiSurface : EngineModule
 
     public void Fill(Rect area, Colour colour)
     {
-        if (colour.A > 0f)
-            _stream.AddClippedQuad(Flip(Placed(area)), colour, GlyphAtlas.Current.SolidUv, Flip(Clip));
+        if (colour.A <= 0f)
+            return;
+
+        _calls.Add(_stream.Indices.Length);
+        _stream.AddClippedQuad(Flip(Placed(area)), colour, GlyphAtlas.Current.SolidUv, Flip(Clip));
     }
 
     /// <param name="light">How much lighter (or, if negative, darker) than the style's background.</param>
@@ -58,6 +66,7 @@ internal sealed class GuiSurface : EngineModule
     {
         var inner = Rect.Between(area.Min + new Vector2(style.Padding), area.Max - new Vector2(style.Padding));
         _layout.Arrange(text, look, Flip(Placed(inner)));
+        _calls.Add(_stream.Indices.Length);
         _layout.Fill(_stream, style.TextColour * ContentColour, 1f, Flip(Clip));
     }
 
@@ -75,15 +84,19 @@ internal sealed class GuiSurface : EngineModule
     {
         // In the order of the calls, so that what comes later lies on top whatever page of glyphs it is drawn from.
         var atlas = GlyphAtlas.Current;
-        atlas.SplitByPage(_stream.Vertices, _stream.Indices, _runs);
+        _indices.Clear();
+        _indices.AddRange(_stream.Indices);
+        var indices = CollectionsMarshal.AsSpan(_indices);
+        atlas.SplitByPage(_stream.Vertices, indices, CollectionsMarshal.AsSpan(_calls), _runs);
         _mesh.Clear();
         foreach (var run in _runs)
         {
             var start = _mesh.Indices.Count;
-            Painter.Append(_mesh, _stream.Vertices, _stream.Indices.Slice(run.Start, run.Count));
+            Painter.Append(_mesh, _stream.Vertices, indices.Slice(run.Start, run.Count));
             _mesh.SubMeshes.Add(new SubMesh(start, _mesh.Indices.Count - start));
         }
         _stream.Clear();
+        _calls.Clear();
         (ContentColour, Scrolled) = (Colour.White, null);
         for (var part = 0; part < _runs.Count; part++)
             Painter.Current.Draw(_mesh, _mesh.SubMeshes[part], new Paint(atlas.PageTexture(_runs[part].Page)));

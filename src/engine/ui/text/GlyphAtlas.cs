@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Korvane.Engine.Rendering;
 
 namespace Korvane.Engine.UI;
@@ -19,6 +20,11 @@ internal sealed class GlyphAtlas : EngineModule
 
     private readonly Dictionary<Key, Glyph> _glyphs = [];
     private readonly List<Page> _pages = [];
+
+    // Working room of SplitByPage, as large as the largest text on several pages; it is not given back.
+    private readonly List<int> _gathered = [];
+    private readonly List<UiVertex> _moved = [];
+    private int[] _renumbered = [];
     private bool _full;
     private int? _emptiedFrame;
 
@@ -63,26 +69,167 @@ internal sealed class GlyphAtlas : EngineModule
     internal Texture PageTexture(int page) => _pages[page].Texture;
 
     /// <summary>
-    /// Takes the page number off each vertex's u and cuts the triangles, in their order, into runs that each lie on one page:
-    /// drawn run after run, a shadow or an outline stays under every letter. Returns a bit for each page that occurs.
+    /// Takes the page number off each vertex's u and cuts the triangles, in their order, into runs that each lie on one page,
+    /// each with the bounds of its own vertices: drawn run after run, what comes later lies on top. Returns a bit for each
+    /// page that occurs.
     /// </summary>
-    /// <param name="runs">Emptied first. Text on one page is one run.</param>
-    public int SplitByPage(Span<UiVertex> vertices, ReadOnlySpan<int> indices, List<PageRun> runs)
+    /// <param name="runs">Emptied first. Triangles on one page are one run.</param>
+    public int SplitInOrder(Span<UiVertex> vertices, ReadOnlySpan<int> indices, List<PageRun> runs)
     {
         runs.Clear();
         var pages = 0;
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             var page = PageOf(vertices[indices[i]].Uv.X);
-            if (runs.Count > 0 && runs[^1].Page == page)
-                runs[^1] = runs[^1] with { Count = runs[^1].Count + 3 };
-            else
-                runs.Add(new PageRun(page, i, 3));
+            AddRun(runs, page, i, 3);
             pages |= 1 << page;
         }
+        return Finish(vertices, indices, runs, pages);
+    }
+
+    /// <summary>
+    /// Like <see cref="SplitInOrder"/>, but within each layer of the mesh the triangles are gathered page by page, vertices
+    /// and all, so that a layer takes one run for each of its pages. The layers keep their order, so a shadow or an outline
+    /// stays under every letter. Without layers the triangles keep their order.
+    /// </summary>
+    /// <param name="layers">Where each layer begins in the indices, as <see cref="VertexStream.Layers"/> tells it.</param>
+    /// <param name="runs">Emptied first. Text on one page is one run.</param>
+    public int SplitByPage(Span<UiVertex> vertices, Span<int> indices, ReadOnlySpan<int> layers, List<PageRun> runs)
+    {
+        var triangles = indices.Length - indices.Length % 3;
+        if (!AreLayers(layers, triangles))
+            return SplitInOrder(vertices, indices, runs);
+
+        runs.Clear();
+        var pages = 0;
+        var gathered = false;
+        Span<int> counts = stackalloc int[MostPages];
+        Span<int> next = stackalloc int[MostPages];
+        for (var layer = 0; layer < layers.Length; layer++)
+        {
+            var (start, end) = (layers[layer], layer + 1 < layers.Length ? layers[layer + 1] : triangles);
+            counts.Clear();
+            for (var i = start; i < end; i += 3)
+                counts[PageOf(vertices[indices[i]].Uv.X)] += 3;
+
+            // The pages go up in one layer and down in the next, so that a layer starts on the page where the one below it
+            // ended, and the two runs join.
+            var (place, onPages) = (start, 0);
+            for (var step = 0; step < MostPages; step++)
+            {
+                var page = layer % 2 == 0 ? step : MostPages - 1 - step;
+                if (counts[page] == 0)
+                    continue;
+
+                (next[page], onPages) = (place, onPages + 1);
+                AddRun(runs, page, place, counts[page]);
+                place += counts[page];
+                pages |= 1 << page;
+            }
+            if (onPages > 1)
+            {
+                Gather(vertices, indices, start, end, next);
+                gathered = true;
+            }
+        }
+        if (gathered)
+            Renumber(vertices, indices);
+        return Finish(vertices, indices, runs, pages);
+    }
+
+    private int Finish(Span<UiVertex> vertices, ReadOnlySpan<int> indices, List<PageRun> runs, int pages)
+    {
+        foreach (ref var run in CollectionsMarshal.AsSpan(runs))
+            run = run with { Bounds = BoundsOf(vertices, indices.Slice(run.Start, run.Count)) };
         foreach (ref var vertex in vertices)
             vertex.Uv -= new Vector2(PageOf(vertex.Uv.X), 0f);
         return pages;
+    }
+
+    /// <summary>Whether layers cut these many indices into whole triangles, in order.</summary>
+    private static bool AreLayers(ReadOnlySpan<int> layers, int indices)
+    {
+        if (layers.IsEmpty || layers[0] != 0)
+            return false;
+        for (var layer = 1; layer < layers.Length; layer++)
+        {
+            if (layers[layer] % 3 != 0 || layers[layer] < layers[layer - 1] || layers[layer] > indices)
+                return false;
+        }
+        return true;
+    }
+
+    private static void AddRun(List<PageRun> runs, int page, int start, int count)
+    {
+        if (runs.Count > 0 && runs[^1].Page == page && runs[^1].Start + runs[^1].Count == start)
+            runs[^1] = runs[^1] with { Count = runs[^1].Count + count };
+        else
+            runs.Add(new PageRun(page, start, count, default));
+    }
+
+    /// <summary>Puts the triangles of a layer in the order of their pages, each page's in the order that they had.</summary>
+    /// <param name="next">For each page, where its first triangle goes.</param>
+    private void Gather(ReadOnlySpan<UiVertex> vertices, Span<int> indices, int start, int end, Span<int> next)
+    {
+        _gathered.Clear();
+        _gathered.AddRange(indices[start..end]);
+        for (var i = 0; i < _gathered.Count; i += 3)
+        {
+            var page = PageOf(vertices[_gathered[i]].Uv.X);
+            CollectionsMarshal.AsSpan(_gathered).Slice(i, 3).CopyTo(indices[next[page]..]);
+            next[page] += 3;
+        }
+    }
+
+    /// <summary>
+    /// Puts the vertices in the order in which the triangles first use them, so that each run brings its own vertices alone
+    /// to the canvas's mesh and not those of every page between them. Vertices that no triangle uses go last.
+    /// </summary>
+    private void Renumber(Span<UiVertex> vertices, Span<int> indices)
+    {
+        if (_renumbered.Length < vertices.Length)
+            Array.Resize(ref _renumbered, Math.Max(vertices.Length, _renumbered.Length * 2));
+        var renumbered = _renumbered.AsSpan(0, vertices.Length);
+        renumbered.Fill(-1);
+        _moved.Clear();
+        foreach (ref var index in indices)
+        {
+            if ((uint)index >= (uint)vertices.Length)
+                continue;
+            if (renumbered[index] < 0)
+            {
+                renumbered[index] = _moved.Count;
+                _moved.Add(vertices[index]);
+            }
+            index = renumbered[index];
+        }
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (renumbered[i] < 0)
+                _moved.Add(vertices[i]);
+        }
+        CollectionsMarshal.AsSpan(_moved).CopyTo(vertices);
+    }
+
+    /// <summary>Around the triangles that cover anything: those of spaces and line feeds have no area.</summary>
+    private static Rect BoundsOf(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        var (min, max) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            var (low, high) = (Vector2.PositiveInfinity, Vector2.NegativeInfinity);
+            foreach (var index in indices.Slice(i, 3))
+            {
+                if ((uint)index >= (uint)vertices.Length)
+                    continue;
+
+                var corner = vertices[index].Position.XY();
+                (low, high) = (Vector2.MinNative(low, corner), Vector2.MaxNative(high, corner));
+            }
+            if (low.X < high.X && low.Y < high.Y)
+                (min, max) = (Vector2.MinNative(min, low), Vector2.MaxNative(max, high));
+        }
+        return min.X < max.X && min.Y < max.Y ? Rect.Between(min, max) : default;
     }
 
     /// <summary>The quad of a character whose pen lies on a pixel row. A glyph that finds no room stays blank.</summary>
@@ -264,5 +411,8 @@ internal sealed class GlyphAtlas : EngineModule
     }
 }
 
-/// <summary>Triangles that follow each other in a mesh and are drawn from one page of glyphs, as a range of its indices.</summary>
-internal readonly record struct PageRun(int Page, int Start, int Count);
+/// <summary>
+/// Triangles that follow each other in a mesh and are drawn from one page of glyphs, as a range of its indices, and the
+/// rectangle around them.
+/// </summary>
+internal readonly record struct PageRun(int Page, int Start, int Count, Rect Bounds);

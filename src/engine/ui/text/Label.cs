@@ -60,7 +60,13 @@ public class Label : Graphic
 
     internal override void BeforeDrawing(float pixelsPerUnit) => Set(ref _glyphs, (pixelsPerUnit, GlyphAtlas.Current.Generation));
 
-    protected override void FillMesh(VertexStream stream) => Arrange(Style).Fill(stream, Colour, _glyphs.PixelsPerUnit);
+    protected override void FillMesh(VertexStream stream)
+    {
+        Arrange(Style).Fill(stream, Colour, _glyphs.PixelsPerUnit);
+
+        // Which letter is drawn first makes no difference, so the canvas may draw them page of glyphs by page.
+        stream.MarkOneLayer();
+    }
 
     private TextLayout Arrange(TextStyle style)
     {

@@ -76,7 +76,9 @@ public class Shadow : MeshModifier
         var count = verts.Count;
         foreach (var direction in directions)
             Copy(verts, m_EffectColor, verts.Count - count, verts.Count, direction * m_EffectDistance);
-        stream.SetTriangles(verts);
+
+        // Each copy is a layer of its own under the next, the graphic's on top.
+        stream.SetTriangles(verts, directions.Length + 1);
     }
 
     private void Copy(List<UiVertex> vertices, ByteColour color, int start, int end, Vector2 offset)
