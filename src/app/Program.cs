@@ -44,8 +44,12 @@ internal static class Program
 
     private static void Run(Options options)
     {
+        // Made first, and so ended last: the deadline covers all of the shutdown below.
+        using var deadline = new ExitDeadline();
+
         // Heard from the very start, so that a signal while the window opens is not the end of the process.
         using var quit = new CancellationTokenSource();
+        using var counting = quit.Token.Register(deadline.Start);
         using var interrupt = CancelOn(PosixSignal.SIGINT, quit);
         using var terminate = CancelOn(PosixSignal.SIGTERM, quit);
 
@@ -65,6 +69,9 @@ internal static class Program
 
         Stage.Open(BuiltIn.Require<SceneAsset>(scene));
         host.Run();
+
+        // The window was closed, or the game quit: the shutdown that follows has the same deadline as after a signal.
+        deadline.Start();
     }
 
     /// <summary>The full path of the folder that <c>--data</c> names, made if need be.</summary>

@@ -37,9 +37,9 @@ public static class Log
     static Log()
     {
         // An end that passes by the caller's own flush, such as Environment.Exit or an exception that nothing catches, still
-        // writes out what is queued, the lines that tell why among them.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Queue.Flush();
-        AppDomain.CurrentDomain.UnhandledException += (_, _) => Queue.Flush();
+        // writes out what is queued, the lines that tell why among them, and what was printed after the last line's end.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => Flush();
     }
 
     /// <summary>Raised on the thread that logs. Lines that a handler logs are written out but not raised again.</summary>
@@ -48,11 +48,18 @@ public static class Log
     /// <summary>Where the lines that are logged from now on are written.</summary>
     public static TextWriter Output { get; set; } = Console.Out;
 
+    /// <summary>What takes the standard output's text once <see cref="TakeStandardOutput"/> has run.</summary>
+    internal static LineWriter? Printer { get; set; }
+
     /// <summary>
-    /// Waits until the lines logged so far are written, while the output takes them; false when it took nothing for
-    /// two seconds.
+    /// Waits until the lines logged so far are written, and what was printed since the last line's end, while the output
+    /// takes them; false when it took nothing for two seconds.
     /// </summary>
-    public static bool Flush() => Queue.Flush();
+    public static bool Flush()
+    {
+        Printer?.WritePart();
+        return Queue.Flush();
+    }
 
     /// <summary>
     /// Sends what the process prints to standard output by other means the way of the log's lines, in their order, so that
@@ -65,7 +72,7 @@ public static class Log
             if (_standardOutput is not null)
                 return;
             Output = _standardOutput = Console.Out;
-            Console.SetOut(new LineWriter(_standardOutput));
+            Console.SetOut(Printer = new LineWriter(_standardOutput));
         }
     }
 
@@ -82,6 +89,8 @@ public static class Log
 
     public static void Write(LogKind kind, string message, string stackTrace)
     {
+        // Text printed without a line's end comes before the line, as on a console, and is not held back behind it.
+        Printer?.WritePart();
         Queue.Add(Output, kind switch
         {
             LogKind.Message => message,
@@ -108,34 +117,80 @@ public static class Log
     }
 }
 
-/// <summary>Cuts what is written to it into lines for the log's queue, unmarked and not raised as log lines.</summary>
+/// <summary>
+/// Cuts what is written to it into lines for the log's queue, unmarked and not raised as log lines. Text after the last line's
+/// end goes on its way as it stands at a flush, before a log line and at the end of the process; the rest of its line then
+/// continues it on the output.
+/// </summary>
 internal sealed class LineWriter(TextWriter output) : TextWriter
 {
+    // The writers of the console come one at a time, but a log line may come from any thread at the same time.
+    private readonly Lock _gate = new();
     private readonly StringBuilder _line = new();
 
     public override Encoding Encoding => output.Encoding;
 
     public override void Write(char value)
     {
+        lock (_gate)
+            Append(value);
+    }
+
+    public override void Write(string? value)
+    {
+        lock (_gate)
+        {
+            foreach (var character in value ?? "")
+                Append(character);
+        }
+    }
+
+    public override void Write(char[] buffer, int index, int count)
+    {
+        lock (_gate)
+        {
+            foreach (var character in buffer.AsSpan(index, count))
+                Append(character);
+        }
+    }
+
+    public override void WriteLine(string? value)
+    {
+        lock (_gate)
+        {
+            foreach (var character in value ?? "")
+                Append(character);
+            Finish();
+        }
+    }
+
+    public override void WriteLine()
+    {
+        lock (_gate)
+            Finish();
+    }
+
+    public override void Flush() => WritePart();
+
+    /// <summary>Sends what was written since the last line's end on its way, without waiting for the output.</summary>
+    public void WritePart()
+    {
+        lock (_gate)
+        {
+            if (_line.Length == 0)
+                return;
+            Log.Queue.AddPart(output, _line.ToString());
+            _line.Clear();
+        }
+    }
+
+    private void Append(char value)
+    {
         if (value == '\n')
             Finish();
         else if (_line.Append(value).Length >= Log.CharactersHeld)
             Finish();
     }
-
-    public override void Write(string? value)
-    {
-        foreach (var character in value ?? "")
-            Write(character);
-    }
-
-    public override void WriteLine(string? value)
-    {
-        Write(value);
-        Finish();
-    }
-
-    public override void WriteLine() => Finish();
 
     private void Finish()
     {

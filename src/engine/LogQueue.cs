@@ -15,7 +15,7 @@ internal sealed class LogQueue(int largestCount, int largestLength) : IDisposabl
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
 
     private readonly object _gate = new();
-    private readonly Queue<(TextWriter Output, string Line)> _lines = new();
+    private readonly Queue<(TextWriter Output, string Line, bool EndsLine)> _lines = new();
     private Thread? _writer;
     private int _length;
     private bool _writing;
@@ -38,7 +38,15 @@ internal sealed class LogQueue(int largestCount, int largestLength) : IDisposabl
     }
 
     /// <summary>Queues one line for its writer, or counts it as dropped when the queue is full. Never waits for a writer.</summary>
-    public void Add(TextWriter output, string line)
+    public void Add(TextWriter output, string line) => Add(output, line, endsLine: true);
+
+    /// <summary>
+    /// Queues text without a line's end, as <see cref="Add(TextWriter, string)"/> does a line: what comes next continues it on
+    /// the output.
+    /// </summary>
+    public void AddPart(TextWriter output, string text) => Add(output, text, endsLine: false);
+
+    private void Add(TextWriter output, string line, bool endsLine)
     {
         if (line.Length > largestLength)
             line = line[..largestLength];
@@ -54,7 +62,7 @@ internal sealed class LogQueue(int largestCount, int largestLength) : IDisposabl
                 return;
             }
 
-            _lines.Enqueue((output, line));
+            _lines.Enqueue((output, line, endsLine));
             _length += line.Length;
             if (_writer is null)
             {
@@ -107,7 +115,7 @@ internal sealed class LogQueue(int largestCount, int largestLength) : IDisposabl
     private void QueueDroppedNote()
     {
         var note = DroppedNote();
-        _lines.Enqueue((_droppedFrom!, note));
+        _lines.Enqueue((_droppedFrom!, note, true));
         _length += note.Length;
         (_dropped, _droppedFrom) = (0, null);
     }
@@ -116,7 +124,7 @@ internal sealed class LogQueue(int largestCount, int largestLength) : IDisposabl
     {
         while (true)
         {
-            (TextWriter Output, string Line) next;
+            (TextWriter Output, string Line, bool EndsLine) next;
             lock (_gate)
             {
                 while (_lines.Count == 0)
@@ -134,7 +142,16 @@ internal sealed class LogQueue(int largestCount, int largestLength) : IDisposabl
 
             try
             {
-                next.Output.WriteLine(next.Line);
+                if (next.EndsLine)
+                {
+                    next.Output.WriteLine(next.Line);
+                }
+                else
+                {
+                    // Text that waits for no line's end is meant to be seen now.
+                    next.Output.Write(next.Line);
+                    next.Output.Flush();
+                }
             }
             catch (Exception)
             {

@@ -123,6 +123,31 @@ public sealed class LogTests
         }
     }
 
+    [Fact]
+    public void PrintedTextWithoutALineEndGoesOutAtAFlush()
+    {
+        // Any log line sends a partial line on its way too, so this one is the log's only while the test runs.
+        var output = new Reader();
+        var former = Log.Printer;
+        try
+        {
+            var console = TextWriter.Synchronized(Log.Printer = new LineWriter(output));
+            console.Write("Loading... ");
+            console.Flush();
+            WaitFor(() => output.Text == "Loading... ");
+
+            console.WriteLine("done");
+            console.Write("the rest");
+            Assert.True(Log.Flush());
+        }
+        finally
+        {
+            Log.Printer = former;
+        }
+
+        Assert.Equal("Loading... done\nthe rest", output.Text);
+    }
+
     [Theory]
     [InlineData("exit", 3)]
     [InlineData("unhandled exception on another thread", 134)]
@@ -149,8 +174,9 @@ public sealed class LogTests
         Assert.True(child.WaitForExit(TimeSpan.FromMinutes(1)), "The child did not end.");
 
         Assert.True(child.ExitCode == exitCode, $"The child ended with code {child.ExitCode}: {errors.Result}");
-        string[] expected = [.. Enumerable.Range(0, 50).Select(i => $"line {i}"), "[Error] the last words"];
-        Assert.Equal(expected, output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // Printed text stays where it was printed, and what follows the last line's end is not lost.
+        var lines = string.Join('\n', Enumerable.Range(0, 50).Select(i => $"line {i}"));
+        Assert.Equal($"printed, {lines}\n[Error] the last words\nand no line's end", output.Result);
     }
 
     private static void WaitFor(Func<bool> condition) =>
@@ -160,6 +186,7 @@ public sealed class LogTests
     private sealed class Reader : TextWriter
     {
         private readonly List<string> _lines = [];
+        private readonly StringBuilder _text = new();
         private volatile bool _stalled;
 
         public override Encoding Encoding => Encoding.UTF8;
@@ -185,7 +212,34 @@ public sealed class LogTests
             }
         }
 
+        /// <summary>All that was written, the ends of lines included.</summary>
+        public string Text
+        {
+            get
+            {
+                lock (_lines)
+                    return _text.ToString();
+            }
+        }
+
         public override void WriteLine(string? value)
+        {
+            Wait();
+            lock (_lines)
+            {
+                _lines.Add(value!);
+                _text.Append(value).Append('\n');
+            }
+        }
+
+        public override void Write(string? value)
+        {
+            Wait();
+            lock (_lines)
+                _text.Append(value);
+        }
+
+        private void Wait()
         {
             if (Broken)
                 throw new IOException("Broken pipe");
@@ -195,8 +249,6 @@ public sealed class LogTests
                 Thread.Sleep(1);
             }
             Thread.Sleep(Delay);
-            lock (_lines)
-                _lines.Add(value!);
         }
     }
 }

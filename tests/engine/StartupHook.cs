@@ -2,7 +2,8 @@ using Korvane.Engine;
 
 /// <summary>
 /// Run before the test program's own start when a test names this assembly as the start-up hook of a child process: logs to a
-/// slow output and ends the process at once, the way that the child's environment names, before the lines are written.
+/// slow output, prints text without a line's end around the lines, and ends the process at once, the way that the child's
+/// environment names, before the lines are written.
 /// </summary>
 internal static class StartupHook
 {
@@ -13,9 +14,11 @@ internal static class StartupHook
         var ending = Environment.GetEnvironmentVariable(Variable);
         Log.TakeStandardOutput();
         Log.Output = new SlowOutput(Log.Output);
+        Console.Write("printed, ");
         for (var i = 0; i < 50; i++)
             Log.Info($"line {i}");
         Log.Error("the last words");
+        Console.Write("and no line's end");
 
         if (ending == "exit")
             Environment.Exit(3);

@@ -3,7 +3,11 @@ using Korvane.Engine.Content;
 
 namespace Korvane.Engine.Rendering;
 
-/// <summary>A picture in memory, with rows from the bottom up. Changes reach the device when it is next drawn.</summary>
+/// <summary>
+/// A picture in memory, with rows from the bottom up. A picture that content brings is sent to the device while it loads,
+/// within each frame's allowance for uploads, and is there when its load completes. Pictures made by code, and changes made
+/// later, reach the device when the texture is next drawn.
+/// </summary>
 public class Texture : DeviceAsset
 {
     private byte[]? _pixels;

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Korvane.Packer;
+
+namespace Korvane.SystemTests.App;
+
+/// <summary>Quitting the real app while the game's code holds the main thread in a webhook post.</summary>
+public sealed class QuitTests : IDisposable
+{
+    // The deadline's grace, the log's patience with an output that takes nothing, and room for a loaded machine.
+    private static readonly TimeSpan FewSeconds = TimeSpan.FromSeconds(10);
+
+    private const string GivenUp = "the main thread is still busy: it ends now.";
+
+    private readonly Deployment _system = new();
+
+    public QuitTests() => SitePacker.Pack(_system.Packing with { HotFix = Repository.PostingScript });
+
+    public void Dispose() => _system.Dispose();
+
+    [Theory]
+    [InlineData("TERM", "frame")]
+    [InlineData("INT", "frame")]
+    [InlineData("TERM", "exit")]
+    public void ASignalEndsTheAppWithinSecondsWhileTheWebhookIsSilent(string signal, string when)
+    {
+        var held = Silence();
+        var app = _system.Start("--set", $"post={when}");
+        app.WaitFor("Posting script: entered game");
+
+        Stopwatch watch;
+        if (when == "frame")
+        {
+            app.WaitFor("Posting script: posting in a frame");
+            Assert.True(held.Wait(TimeSpan.FromMinutes(1)), "The post did not reach the webhook.");
+            watch = Stopwatch.StartNew();
+            Assert.Equal(0, app.Stop(signal));
+        }
+        else
+        {
+            watch = Stopwatch.StartNew();
+            Assert.Equal(0, app.Stop(signal));
+            Assert.True(held.IsSet, "The post did not reach the webhook.");
+        }
+
+        Assert.True(watch.Elapsed < FewSeconds, $"The app took {watch.Elapsed} to end.");
+        Assert.Single(app.Lines, line => line.EndsWith(GivenUp, StringComparison.Ordinal));
+        Assert.DoesNotContain(app.Lines, line => line.StartsWith("Posting script: posted", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ClosingTheWindowEndsTheAppWithinSecondsWhileItsLastPostWaits()
+    {
+        var held = Silence();
+        using var screen = new VirtualScreen();
+        var app = _system.Start(screen.Attach, "--set", "post=exit");
+        app.WaitFor("Posting script: entered game");
+
+        var watch = Stopwatch.StartNew();
+        screen.Close();
+        Assert.Equal(0, app.WaitForExit());
+
+        Assert.True(watch.Elapsed < FewSeconds, $"The app took {watch.Elapsed} to end.");
+        Assert.True(held.IsSet, "The post did not reach the webhook.");
+        Assert.Single(app.Lines, line => line.EndsWith(GivenUp, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithAWebhookThatAnswersTheLastPostIsMadeInOrder()
+    {
+        var app = _system.Start("--set", "post=exit");
+        app.WaitFor("Posting script: entered game");
+
+        Assert.Equal(0, app.Stop());
+
+        // The reply is printed between the two lines, and the end comes by the main thread, not by the deadline.
+        var lines = app.Lines.SkipWhile(line => line != "Posting script: posting in the exit").Take(3);
+        Assert.Equal(["Posting script: posting in the exit", "{\"received\":true}", "Posting script: posted in the exit"], lines);
+        Assert.DoesNotContain(app.Lines, line => line.EndsWith(GivenUp, StringComparison.Ordinal));
+        Assert.Contains("posted in the exit", Assert.Single(_system.Backend.CrashReports));
+        Assert.Empty(app.Errors);
+    }
+
+    /// <summary>Makes the webhook take each post and never answer. Set once a post has arrived.</summary>
+    private ManualResetEventSlim Silence()
+    {
+        var held = new ManualResetEventSlim();
+        _system.Fault = async (context, next) =>
+        {
+            if (context.Request.Path != "/webhook")
+            {
+                await next(context);
+                return;
+            }
+
+            held.Set();
+            try
+            {
+                await Task.Delay(Timeout.Infinite, context.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                // The app has gone.
+            }
+        };
+        return held;
+    }
+}
