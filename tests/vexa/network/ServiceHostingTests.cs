@@ -201,6 +201,98 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
+    public void A_subscriber_is_kept_past_the_idle_limit_and_a_greeted_caller_that_goes_quiet_is_not()
+    {
+        var idle = TcpServiceListener.IdleLimit;
+        AtEnd(() => TcpServiceListener.IdleLimit = idle);
+        TcpServiceListener.IdleLimit = TimeSpan.FromSeconds(1);
+        var beacon = (Beacon)Own(WCFExtend.OpenWCFService<Beacon, IBeacon>(Port, null)).Service!;
+        var listener = new Subscriber();
+        Own(WCFExtend.OpenWCFClient<BeaconClient>(listener, Tcp)).Service.Subscribe();
+
+        // Pushes far apart, which the subscriber answers and otherwise says nothing.
+        foreach (var push in Enumerable.Range(1, 3))
+        {
+            var quiet = Stopwatch.StartNew();
+            StepUntil(() => quiet.Elapsed > TimeSpan.FromSeconds(2.5));
+            Assert.Equal(push * 10, Finish(Begin(() => beacon.Listener!.Ping(push))));
+        }
+        Assert.Equal([1, 2, 3], listener.Pings);
+
+        // One that never was given a callback is closed: it is told so, and then its connection ends.
+        var caller = Connect(Port + 1);
+        caller.Send(Call(1, "$open", new JsonObject { ["path"] = "/Beacon/" }));
+        Assert.Null(JsonNode.Parse(ReadFrame(caller).bytes)!["result"]);
+        Assert.Equal((0, "连接空闲，已关闭"), Finish(Begin(() =>
+        {
+            var notice = JsonNode.Parse(ReadFrame(caller).bytes)!;
+            return ((int)notice["id"]!, (string?)notice["fault"]);
+        })));
+        Assert.Equal(0, Finish(Begin(() => caller.Receive(new byte[1]))));
+    }
+
+    [Fact]
+    public void Calls_that_cross_the_hosts_idle_close_go_again_on_a_new_connection_and_each_runs_once()
+    {
+        var idle = TcpServiceListener.IdleLimit;
+        AtEnd(() => TcpServiceListener.IdleLimit = idle);
+        var limit = TimeSpan.FromMilliseconds(100);
+        TcpServiceListener.IdleLimit = limit;
+        Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+        var calc = Own(WCFExtend.OpenWCFClient<CalcClient>(Tcp)).Service;
+
+        // Each call comes about when the host gives up on the connection, a little before or after.
+        foreach (var call in Enumerable.Range(1, 60))
+        {
+            var quiet = Stopwatch.StartNew();
+            var pause = limit + TimeSpan.FromMilliseconds(call % 7 - 3);
+            StepUntil(() => quiet.Elapsed >= pause);
+            Assert.Equal(call, calc.Count());
+        }
+    }
+
+    [Fact]
+    public void Service_frames_have_their_own_limit_and_one_beyond_a_readers_fails_its_call_at_once()
+    {
+        var most = (StickPackage.MaxPayloadLength, ServiceChannel.MostFrameBytes);
+        AtEnd(() => (StickPackage.MaxPayloadLength, ServiceChannel.MostFrameBytes) = most);
+        Own(WCFExtend.OpenWCFService<Chart>(Port, null));
+        var chart = Own(WCFExtend.OpenWCFClient<ChartClient>($"127.0.0.1:{Port + 1}")).Service;
+
+        // The framed pair's limit is theirs alone.
+        StickPackage.MaxPayloadLength = 100;
+        Assert.Equal(10_000, Finish(Begin(() => chart.Draw(10_000))).Length);
+        Assert.Equal(10_000, Finish(Begin(() => chart.Measure(new string('~', 10_000)))));
+
+        // An argument beyond what the host reads: the call fails, and the connection goes on with the next one.
+        ServiceChannel.MostFrameBytes = 64 << 10;
+        var caller = Connect(Port + 1);
+        caller.Send([
+            .. Call(1, "$open", new JsonObject { ["path"] = "/Chart/" }),
+            .. Call(2, "Measure", new JsonObject { ["text"] = new string('~', 100 << 10) }),
+            .. Call(3, "Measure", new JsonObject { ["text"] = "~~~" }),
+        ]);
+        var answers = Finish(Begin(() => Enumerable.Range(0, 3).Select(_ => JsonNode.Parse(ReadFrame(caller).bytes)!).ToArray()));
+        Assert.Equal([1, 2, 3], answers.Select(answer => (int)answer["id"]!));
+        Assert.Equal($"数据帧过大：长度为{Call(2, "Measure", new JsonObject { ["text"] = new string('~', 100 << 10) }).Length - 8}字节，上限为65536字节", (string?)answers[1]["fault"]);
+        Assert.Equal(3, (int)answers[2]["result"]!);
+
+        // A reply beyond what the client reads, from a host that reads more.
+        var host = Listen(Port + 2);
+        var far = Own(WCFExtend.CreateWCFClient<ChartClient>($"127.0.0.1:{Port + 2}")).Service;
+        var drawing = Begin(() => far.Draw(100 << 10));
+        var served = Accept(host);
+        Assert.Equal("$open", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
+        served.Send(Frame(Encoding.UTF8.GetBytes("""{"id":1,"result":null}""")));
+        var draw = JsonNode.Parse(ReadFrame(served).bytes)!;
+        served.Send(Frame(Encoding.UTF8.GetBytes(new JsonObject { ["id"] = (int)draw["id"]!, ["result"] = new string('~', 100 << 10) }.ToJsonString())));
+        var watch = Stopwatch.StartNew();
+        StepUntil(() => drawing.IsCompleted);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"the fault took {watch.Elapsed}");
+        Assert.StartsWith("数据帧过大", Assert.Throws<ServiceFault>(() => drawing.GetAwaiter().GetResult()).Message);
+    }
+
+    [Fact]
     public void A_long_reply_reaches_a_caller_that_takes_it_slowly_by_http_and_by_tcp()
     {
         var patience = (HttpServiceListener.Patience, ServiceChannel.SendPatience);
@@ -419,11 +511,57 @@ public sealed class ServiceHostingTests : NetworkTest
     public interface IChart
     {
         string Draw(int length);
+
+        int Measure(string text);
     }
 
     public sealed class Chart : IChart
     {
         public string Draw(int length) => new('~', length);
+
+        public int Measure(string text) => text.Length;
+    }
+
+    public sealed class ChartClient(ServiceBinding binding, Uri address) : ServiceClient<IChart>(binding, address)
+    {
+        public IChart Service => Channel;
+    }
+
+    [ServiceContract(CallbackContract = typeof(IListener))]
+    public interface IBeacon
+    {
+        void Subscribe();
+    }
+
+    public interface IListener
+    {
+        int Ping(int push);
+    }
+
+    /// <summary>Keeps its subscriber's callback object, to push to it later.</summary>
+    public sealed class Beacon : IBeacon
+    {
+        public IListener? Listener { get; private set; }
+
+        public void Subscribe() => Listener = ServiceCall.Current!.Callback<IListener>();
+    }
+
+    public sealed class BeaconClient(InstanceContext callbacks, ServiceBinding binding, Uri address)
+        : ServiceClient<IBeacon>(callbacks, binding, address)
+    {
+        public IBeacon Service => Channel;
+    }
+
+    private sealed class Subscriber : IListener
+    {
+        public List<int> Pings { get; } = [];
+
+        public int Ping(int push)
+        {
+            lock (Pings)
+                Pings.Add(push);
+            return push * 10;
+        }
     }
 
     private sealed class Ship : IShip
