@@ -114,6 +114,41 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
+    public void A_body_beyond_the_limit_is_refused_with_a_reply_that_the_caller_reads()
+    {
+        var longest = HttpServiceListener.LongestBody;
+        AtEnd(() => HttpServiceListener.LongestBody = longest);
+        HttpServiceListener.LongestBody = 4 << 20;
+        Own(WCFExtend.OpenWCFService<Chart>(Port, null));
+
+        // Far more than the system's buffers hold, so that the caller is still sending when the host has decided. With the
+        // length declared, sent in chunks, and asking to go on first: each is told why, and the host serves on.
+        var body = Encoding.UTF8.GetBytes($$"""{"text": "{{new string('~', 15 << 20)}}"}""");
+        var tooLarge = (HttpStatusCode.RequestEntityTooLarge, $"请求过大：上限为{4 << 20}字节");
+        foreach (var (operation, declared, expect, refusal) in new[]
+        {
+            ("Measure", true, false, tooLarge),
+            ("Measure", false, false, tooLarge),
+            ("Measure", true, true, tooLarge),
+            ("Nothing", true, false, (HttpStatusCode.NotFound, "没有这个操作")),
+        })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"http://127.0.0.1:{Port}/Chart/{operation}")
+            {
+                Content = declared ? new ByteArrayContent(body) : new StreamContent(new Unmeasured(body)),
+            };
+            request.Headers.ExpectContinue = expect;
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            using var reply = Http.Send(request, patience.Token);
+            Assert.Equal(declared, request.Content.Headers.ContentLength is not null);
+            Assert.Equal(
+                refusal,
+                (reply.StatusCode, (string?)JsonNode.Parse(reply.Content.ReadAsStringAsync(patience.Token).Result)!["fault"]));
+        }
+        Assert.Equal((200, "3"), Ask("Chart/Measure", """{"text": "~~~"}"""));
+    }
+
+    [Fact]
     public void A_duplex_service_calls_back_by_tcp_and_by_http()
     {
         var host = Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
@@ -425,6 +460,12 @@ public sealed class ServiceHostingTests : NetworkTest
 
         Machine.GivenAddresses = [];
         Assert.Null(WCFExtend.GetHostAddress(host));
+    }
+
+    /// <summary>A body whose length the caller does not know, which goes in chunks.</summary>
+    private sealed class Unmeasured(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => false;
     }
 
     /// <summary>A frame of a call, as a caller of the TCP endpoint sends it.</summary>
