@@ -284,6 +284,20 @@ public sealed class ServiceHostingTests : NetworkTest
             StepUntil(() => quiet.Elapsed >= pause);
             Assert.Equal(call, calc.Count());
         }
+
+        // A host that read the call and then went away, without the notice of an idle close, may have run it: it is not sent
+        // again.
+        var host = Listen(Port + 2);
+        var far = Own(WCFExtend.CreateWCFClient<CalcClient>($"127.0.0.1:{Port + 2}")).Service;
+        var counting = Begin(far.Count);
+        var served = Accept(host);
+        Assert.Equal("$open", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
+        served.Send(Frame(Encoding.UTF8.GetBytes("""{"id":1,"result":null}""")));
+        Assert.Equal("Count", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
+        served.Shutdown(SocketShutdown.Both);
+        StepUntil(() => counting.IsCompleted);
+        Assert.Equal("服务连接已断开", Assert.ThrowsAny<IOException>(() => counting.GetAwaiter().GetResult()).Message);
+        Assert.False(host.Poll(0, SelectMode.SelectRead));
     }
 
     [Fact]
@@ -302,14 +316,15 @@ public sealed class ServiceHostingTests : NetworkTest
         // An argument beyond what the host reads: the call fails, and the connection goes on with the next one.
         ServiceChannel.MostFrameBytes = 64 << 10;
         var caller = Connect(Port + 1);
+        var tooLong = Call(2, "Measure", new JsonObject { ["text"] = new string('~', 100 << 10) });
         caller.Send([
             .. Call(1, "$open", new JsonObject { ["path"] = "/Chart/" }),
-            .. Call(2, "Measure", new JsonObject { ["text"] = new string('~', 100 << 10) }),
+            .. tooLong,
             .. Call(3, "Measure", new JsonObject { ["text"] = "~~~" }),
         ]);
         var answers = Finish(Begin(() => Enumerable.Range(0, 3).Select(_ => JsonNode.Parse(ReadFrame(caller).bytes)!).ToArray()));
         Assert.Equal([1, 2, 3], answers.Select(answer => (int)answer["id"]!));
-        Assert.Equal($"数据帧过大：长度为{Call(2, "Measure", new JsonObject { ["text"] = new string('~', 100 << 10) }).Length - 8}字节，上限为65536字节", (string?)answers[1]["fault"]);
+        Assert.Equal($"数据帧过大：长度为{tooLong.Length - 8}字节，上限为65536字节", (string?)answers[1]["fault"]);
         Assert.Equal(3, (int)answers[2]["result"]!);
 
         // A reply beyond what the client reads, from a host that reads more.
@@ -320,7 +335,8 @@ public sealed class ServiceHostingTests : NetworkTest
         Assert.Equal("$open", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
         served.Send(Frame(Encoding.UTF8.GetBytes("""{"id":1,"result":null}""")));
         var draw = JsonNode.Parse(ReadFrame(served).bytes)!;
-        served.Send(Frame(Encoding.UTF8.GetBytes(new JsonObject { ["id"] = (int)draw["id"]!, ["result"] = new string('~', 100 << 10) }.ToJsonString())));
+        var drawn = new JsonObject { ["id"] = (int)draw["id"]!, ["result"] = new string('~', 100 << 10) };
+        served.Send(Frame(Encoding.UTF8.GetBytes(drawn.ToJsonString())));
         var watch = Stopwatch.StartNew();
         StepUntil(() => drawing.IsCompleted);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"the fault took {watch.Elapsed}");

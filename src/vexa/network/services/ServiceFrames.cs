@@ -11,7 +11,7 @@ internal sealed class ServiceFrames
 {
     private const int HeaderLength = 8;
 
-    /// <summary>Enough of a frame's start to hold its id and whether it is a call or an answer, as either end writes them.</summary>
+    /// <summary>Enough of a frame's start to show its id and its kind, as this end writes them.</summary>
     private const int StartLength = 256;
 
     /// <summary>The header, and then the payload of a frame within the limit or the start of one beyond it.</summary>
@@ -67,18 +67,28 @@ internal sealed class ServiceFrames
             {
                 if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName)
                     return null;
+
+                // The kind is in the name, and its value may be the long part: once the id is known too, it is not read.
                 var name = reader.GetString();
-                // The kind is in the name: the value may be the long part.
                 if (name is "operation" or "result" or "fault")
                     isCall = name == "operation";
-                else if (name == "id")
-                    id = reader.Read() && reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out var value) ? value : null;
-                if (name == "id" && id is null)
+                if (id is not null && isCall is not null)
+                    break;
+                if (!reader.Read())
                     return null;
-                if ((id is not null && isCall is not null) || name == "id")
-                    continue;
-                if (!reader.Read() || !reader.TrySkip())
+                if (name != "id")
+                {
+                    if (!reader.TrySkip())
+                        return null;
+                }
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out var value))
+                {
+                    id = value;
+                }
+                else
+                {
                     return null;
+                }
             }
             return (id.Value, isCall.Value);
         }
@@ -103,7 +113,7 @@ internal sealed class ServiceFrames
     }
 }
 
-/// <summary>A frame as its reader has it: the whole payload, or only its start when it declares more than the reader takes.</summary>
+/// <summary>A frame as its reader has it: the whole payload, or only its start when it is longer than the reader takes.</summary>
 internal readonly record struct ServiceFrame(byte[] Bytes, int Length)
 {
     public bool IsWhole => Bytes.Length == Length;
