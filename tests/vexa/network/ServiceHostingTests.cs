@@ -146,6 +146,26 @@ public sealed class ServiceHostingTests : NetworkTest
                 (reply.StatusCode, (string?)JsonNode.Parse(reply.Content.ReadAsStringAsync(patience.Token).Result)!["fault"]));
         }
         Assert.Equal((200, "3"), Ask("Chart/Measure", """{"text": "~~~"}"""));
+
+        // A body that never ends is passed over only so far, and then its connection is cut.
+        var flood = Connect(Port);
+        flood.Send(Encoding.ASCII.GetBytes("POST /Chart/Measure HTTP/1.1\r\nHost: 127.0.0.1\r\nTransfer-Encoding: chunked\r\n\r\n"));
+        byte[] chunk = [.. "10000\r\n"u8, .. Noise(1 << 16), .. "\r\n"u8];
+        var sent = Finish(Begin(() =>
+        {
+            var sent = 0L;
+            try
+            {
+                for (; sent < 1L << 30; sent += chunk.Length)
+                    flood.Send(chunk);
+            }
+            catch (SocketException)
+            {
+                // Cut off, as it should be.
+            }
+            return sent;
+        }));
+        Assert.InRange(sent, 4 * (4 << 20), 64 << 20);
     }
 
     [Fact]

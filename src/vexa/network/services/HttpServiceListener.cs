@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Reflection;
 using System.Text;
@@ -86,19 +87,21 @@ internal sealed class HttpServiceListener : IDisposable
         if (!request.HasEntityBody || request.ContentLength64 > most)
             return;
 
-        var piece = new byte[64 << 10];
-        using var patience = new CancellationTokenSource(Contract.Patience);
+        var piece = new byte[16 << 10];
+        var watch = Stopwatch.StartNew();
         try
         {
             for (long passed = 0; passed <= most;)
             {
-                var count = await Transfer.WithinAsync(request.InputStream.ReadAsync(piece, patience.Token).AsTask(), Patience);
+                var left = Contract.Patience - watch.Elapsed;
+                var patience = left < TimeSpan.Zero ? TimeSpan.Zero : left < Patience ? left : Patience;
+                var count = await Transfer.WithinAsync(request.InputStream.ReadAsync(piece).AsTask(), patience);
                 if (count == 0)
                     return;
                 passed += count;
             }
         }
-        catch (Exception failure) when (failure is TimeoutException or OperationCanceledException or IOException or HttpListenerException)
+        catch (Exception failure) when (failure is TimeoutException or IOException or HttpListenerException)
         {
             // Cut off: the reply goes out all the same.
         }

@@ -15,7 +15,8 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     public const string Greeting = "$open";
 
     /// <summary>
-    /// The id of the answer, to no call, that a host sends before it closes a connection as idle. Ids of calls begin at 1.
+    /// The id of the answer, to no call, that a host sends before it closes a connection as idle, and that only the end that
+    /// connected heeds. Ids of calls begin at 1.
     /// </summary>
     private const long IdleId = 0;
 
@@ -95,8 +96,8 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     } = 16 << 20;
 
     /// <summary>
-    /// The end of a connection from which no whole record has come for this long while none of its calls runs; null for
-    /// never. A host sets it on the connections that it accepts.
+    /// The end of a connection from which no whole record has come for this long while it is not <see cref="IsBusy"/>; null
+    /// for never. A host sets it on the connections that it accepts.
     /// </summary>
     public TimeSpan? IdleLimit { get; init; }
 
@@ -295,7 +296,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         var id = (long)message["id"]!;
         if (!message.ContainsKey("operation"))
         {
-            if (id == IdleId)
+            if (id == IdleId && IdleLimit is null)
             {
                 _closedAsIdle = true;
                 Dispose();
