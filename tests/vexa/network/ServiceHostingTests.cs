@@ -262,8 +262,8 @@ public sealed class ServiceHostingTests : NetworkTest
         AtEnd(() => TcpServiceListener.IdleLimit = idle);
         TcpServiceListener.IdleLimit = TimeSpan.FromSeconds(1);
         var beacon = (Beacon)Own(WCFExtend.OpenWCFService<Beacon, IBeacon>(Port, null)).Service!;
-        var listener = new Subscriber();
-        Own(WCFExtend.OpenWCFClient<BeaconClient>(listener, Tcp)).Service.Subscribe();
+        var subscriber = new Subscriber();
+        Own(WCFExtend.OpenWCFClient<BeaconClient>(subscriber, Tcp)).Service.Subscribe();
 
         // Pushes far apart, which the subscriber answers and otherwise says nothing.
         foreach (var push in Enumerable.Range(1, 3))
@@ -272,7 +272,7 @@ public sealed class ServiceHostingTests : NetworkTest
             StepUntil(() => quiet.Elapsed > TimeSpan.FromSeconds(2.5));
             Assert.Equal(push * 10, Finish(Begin(() => beacon.Listener!.Ping(push))));
         }
-        Assert.Equal([1, 2, 3], listener.Pings);
+        Assert.Equal([1, 2, 3], subscriber.Pings);
 
         // One that never was given a callback is closed: it is told so, and then its connection ends.
         var caller = Connect(Port + 1);
