@@ -114,6 +114,61 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
+    public void A_body_beyond_the_limit_is_refused_with_a_reply_that_the_caller_reads()
+    {
+        var longest = HttpServiceListener.LongestBody;
+        AtEnd(() => HttpServiceListener.LongestBody = longest);
+        HttpServiceListener.LongestBody = 4 << 20;
+        Own(WCFExtend.OpenWCFService<Chart>(Port, null));
+
+        // Far more than the system's buffers hold, so that the caller is still sending when the host has decided. With the
+        // length declared, sent in chunks, and asking to go on first: each is told why, and the host serves on.
+        var body = Encoding.UTF8.GetBytes($$"""{"text": "{{new string('~', 15 << 20)}}"}""");
+        var tooLarge = (HttpStatusCode.RequestEntityTooLarge, $"请求过大：上限为{4 << 20}字节");
+        foreach (var (operation, declared, expect, refusal) in new[]
+        {
+            ("Measure", true, false, tooLarge),
+            ("Measure", false, false, tooLarge),
+            ("Measure", true, true, tooLarge),
+            ("Nothing", true, false, (HttpStatusCode.NotFound, "没有这个操作")),
+        })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"http://127.0.0.1:{Port}/Chart/{operation}")
+            {
+                Content = declared ? new ByteArrayContent(body) : new StreamContent(new Unmeasured(body)),
+            };
+            request.Headers.ExpectContinue = expect;
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            using var reply = Http.Send(request, patience.Token);
+            Assert.Equal(declared, request.Content.Headers.ContentLength is not null);
+            Assert.Equal(
+                refusal,
+                (reply.StatusCode, (string?)JsonNode.Parse(reply.Content.ReadAsStringAsync(patience.Token).Result)!["fault"]));
+        }
+        Assert.Equal((200, "3"), Ask("Chart/Measure", """{"text": "~~~"}"""));
+
+        // A body that never ends is passed over only so far, and then its connection is cut.
+        var flood = Connect(Port);
+        flood.Send(Encoding.ASCII.GetBytes("POST /Chart/Measure HTTP/1.1\r\nHost: 127.0.0.1\r\nTransfer-Encoding: chunked\r\n\r\n"));
+        byte[] chunk = [.. "10000\r\n"u8, .. Noise(1 << 16), .. "\r\n"u8];
+        var sent = Finish(Begin(() =>
+        {
+            var sent = 0L;
+            try
+            {
+                for (; sent < 1L << 30; sent += chunk.Length)
+                    flood.Send(chunk);
+            }
+            catch (SocketException)
+            {
+                // Cut off, as it should be.
+            }
+            return sent;
+        }));
+        Assert.InRange(sent, 4 * (4 << 20), 64 << 20);
+    }
+
+    [Fact]
     public void A_duplex_service_calls_back_by_tcp_and_by_http()
     {
         var host = Own(WCFExtend.OpenWCFService<Harbour, IHarbour>(Port, null));
@@ -198,6 +253,114 @@ public sealed class ServiceHostingTests : NetworkTest
         var connection = typeof(ServiceClient<ICalc>).GetField("_connection", BindingFlags.NonPublic | BindingFlags.Instance)!;
         StepUntil(() => connection.GetValue(client) is ServiceChannel { IsClosed: true });
         Assert.Equal(2, client.Service.Count());
+    }
+
+    [Fact]
+    public void A_subscriber_is_kept_past_the_idle_limit_and_a_greeted_caller_that_goes_quiet_is_not()
+    {
+        var idle = TcpServiceListener.IdleLimit;
+        AtEnd(() => TcpServiceListener.IdleLimit = idle);
+        TcpServiceListener.IdleLimit = TimeSpan.FromSeconds(1);
+        var beacon = (Beacon)Own(WCFExtend.OpenWCFService<Beacon, IBeacon>(Port, null)).Service!;
+        var subscriber = new Subscriber();
+        Own(WCFExtend.OpenWCFClient<BeaconClient>(subscriber, Tcp)).Service.Subscribe();
+
+        // Pushes far apart, which the subscriber answers and otherwise says nothing.
+        foreach (var push in Enumerable.Range(1, 3))
+        {
+            var quiet = Stopwatch.StartNew();
+            StepUntil(() => quiet.Elapsed > TimeSpan.FromSeconds(2.5));
+            Assert.Equal(push * 10, Finish(Begin(() => beacon.Listener!.Ping(push))));
+        }
+        Assert.Equal([1, 2, 3], subscriber.Pings);
+
+        // One that never was given a callback is closed: it is told so, and then its connection ends.
+        var caller = Connect(Port + 1);
+        caller.Send(Call(1, "$open", new JsonObject { ["path"] = "/Beacon/" }));
+        Assert.Null(JsonNode.Parse(ReadFrame(caller).bytes)!["result"]);
+        Assert.Equal((0, "连接空闲，已关闭"), Finish(Begin(() =>
+        {
+            var notice = JsonNode.Parse(ReadFrame(caller).bytes)!;
+            return ((int)notice["id"]!, (string?)notice["fault"]);
+        })));
+        Assert.Equal(0, Finish(Begin(() => caller.Receive(new byte[1]))));
+    }
+
+    [Fact]
+    public void Calls_that_cross_the_hosts_idle_close_go_again_on_a_new_connection_and_each_runs_once()
+    {
+        var idle = TcpServiceListener.IdleLimit;
+        AtEnd(() => TcpServiceListener.IdleLimit = idle);
+        var limit = TimeSpan.FromMilliseconds(100);
+        TcpServiceListener.IdleLimit = limit;
+        Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+        var calc = Own(WCFExtend.OpenWCFClient<CalcClient>(Tcp)).Service;
+
+        // Each call comes about when the host gives up on the connection, a little before or after.
+        foreach (var call in Enumerable.Range(1, 60))
+        {
+            var quiet = Stopwatch.StartNew();
+            var pause = limit + TimeSpan.FromMilliseconds(call % 7 - 3);
+            StepUntil(() => quiet.Elapsed >= pause);
+            Assert.Equal(call, calc.Count());
+        }
+
+        // A host that read the call and then went away, without the notice of an idle close, may have run it: it is not sent
+        // again.
+        var host = Listen(Port + 2);
+        var far = Own(WCFExtend.CreateWCFClient<CalcClient>($"127.0.0.1:{Port + 2}")).Service;
+        var counting = Begin(far.Count);
+        var served = Accept(host);
+        Assert.Equal("$open", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
+        served.Send(Frame(Encoding.UTF8.GetBytes("""{"id":1,"result":null}""")));
+        Assert.Equal("Count", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
+        served.Shutdown(SocketShutdown.Both);
+        StepUntil(() => counting.IsCompleted);
+        Assert.Equal("服务连接已断开", Assert.ThrowsAny<IOException>(() => counting.GetAwaiter().GetResult()).Message);
+        Assert.False(host.Poll(0, SelectMode.SelectRead));
+    }
+
+    [Fact]
+    public void Service_frames_have_their_own_limit_and_one_beyond_a_readers_fails_its_call_at_once()
+    {
+        var most = (StickPackage.MaxPayloadLength, ServiceChannel.MostFrameBytes);
+        AtEnd(() => (StickPackage.MaxPayloadLength, ServiceChannel.MostFrameBytes) = most);
+        Own(WCFExtend.OpenWCFService<Chart>(Port, null));
+        var chart = Own(WCFExtend.OpenWCFClient<ChartClient>($"127.0.0.1:{Port + 1}")).Service;
+
+        // The framed pair's limit is theirs alone.
+        StickPackage.MaxPayloadLength = 100;
+        Assert.Equal(10_000, Finish(Begin(() => chart.Draw(10_000))).Length);
+        Assert.Equal(10_000, Finish(Begin(() => chart.Measure(new string('~', 10_000)))));
+
+        // An argument beyond what the host reads: the call fails, and the connection goes on with the next one.
+        ServiceChannel.MostFrameBytes = 64 << 10;
+        var caller = Connect(Port + 1);
+        var tooLong = Call(2, "Measure", new JsonObject { ["text"] = new string('~', 100 << 10) });
+        caller.Send([
+            .. Call(1, "$open", new JsonObject { ["path"] = "/Chart/" }),
+            .. tooLong,
+            .. Call(3, "Measure", new JsonObject { ["text"] = "~~~" }),
+        ]);
+        var answers = Finish(Begin(() => Enumerable.Range(0, 3).Select(_ => JsonNode.Parse(ReadFrame(caller).bytes)!).ToArray()));
+        Assert.Equal([1, 2, 3], answers.Select(answer => (int)answer["id"]!));
+        Assert.Equal($"数据帧过大：长度为{tooLong.Length - 8}字节，上限为65536字节", (string?)answers[1]["fault"]);
+        Assert.Equal(3, (int)answers[2]["result"]!);
+
+        // A reply beyond what the client reads, from a host that reads more.
+        var host = Listen(Port + 2);
+        var far = Own(WCFExtend.CreateWCFClient<ChartClient>($"127.0.0.1:{Port + 2}")).Service;
+        var drawing = Begin(() => far.Draw(100 << 10));
+        var served = Accept(host);
+        Assert.Equal("$open", (string?)JsonNode.Parse(ReadFrame(served).bytes)!["operation"]);
+        served.Send(Frame(Encoding.UTF8.GetBytes("""{"id":1,"result":null}""")));
+        var draw = JsonNode.Parse(ReadFrame(served).bytes)!;
+        var drawn = new JsonObject { ["id"] = (int)draw["id"]!, ["result"] = new string('~', 100 << 10) };
+        served.Send(Frame(Encoding.UTF8.GetBytes(drawn.ToJsonString())));
+        var watch = Stopwatch.StartNew();
+        StepUntil(() => drawing.IsCompleted);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"the fault took {watch.Elapsed}");
+        Assert.StartsWith("数据帧过大", Assert.Throws<ServiceFault>(() => drawing.GetAwaiter().GetResult()).Message);
     }
 
     [Fact]
@@ -335,6 +498,12 @@ public sealed class ServiceHostingTests : NetworkTest
         Assert.Null(WCFExtend.GetHostAddress(host));
     }
 
+    /// <summary>A body whose length the caller does not know, which goes in chunks.</summary>
+    private sealed class Unmeasured(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => false;
+    }
+
     /// <summary>A frame of a call, as a caller of the TCP endpoint sends it.</summary>
     private static byte[] Call(int id, string operation, JsonObject arguments) => Frame(Encoding.UTF8.GetBytes(
         new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }.ToJsonString()));
@@ -419,11 +588,57 @@ public sealed class ServiceHostingTests : NetworkTest
     public interface IChart
     {
         string Draw(int length);
+
+        int Measure(string text);
     }
 
     public sealed class Chart : IChart
     {
         public string Draw(int length) => new('~', length);
+
+        public int Measure(string text) => text.Length;
+    }
+
+    public sealed class ChartClient(ServiceBinding binding, Uri address) : ServiceClient<IChart>(binding, address)
+    {
+        public IChart Service => Channel;
+    }
+
+    [ServiceContract(CallbackContract = typeof(IListener))]
+    public interface IBeacon
+    {
+        void Subscribe();
+    }
+
+    public interface IListener
+    {
+        int Ping(int push);
+    }
+
+    /// <summary>Keeps its subscriber's callback object, to push to it later.</summary>
+    public sealed class Beacon : IBeacon
+    {
+        public IListener? Listener { get; private set; }
+
+        public void Subscribe() => Listener = ServiceCall.Current!.Callback<IListener>();
+    }
+
+    public sealed class BeaconClient(InstanceContext callbacks, ServiceBinding binding, Uri address)
+        : ServiceClient<IBeacon>(callbacks, binding, address)
+    {
+        public IBeacon Service => Channel;
+    }
+
+    private sealed class Subscriber : IListener
+    {
+        public List<int> Pings { get; } = [];
+
+        public int Ping(int push)
+        {
+            lock (Pings)
+                Pings.Add(push);
+            return push * 10;
+        }
     }
 
     private sealed class Ship : IShip

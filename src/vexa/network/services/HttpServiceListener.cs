@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Reflection;
 using System.Text;
@@ -19,7 +20,13 @@ internal sealed class HttpServiceListener : IDisposable
     private const int MostRunningAtOnce = 32;
 
     /// <summary>The longest body of a call, its arguments' JSON; far beyond what a call of a service on the same network sends.</summary>
-    private const int LongestBody = 16 << 20;
+    internal static int LongestBody { get; set; } = 16 << 20;
+
+    /// <summary>
+    /// A body of up to so many times the longest is read to its end before it is refused, so that its caller reads why: a
+    /// caller on the same network sends that much in well under a second, and passing over it holds no memory.
+    /// </summary>
+    private const int PassedOver = 4;
 
     private static readonly HttpClient Callbacks =
         new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
@@ -55,7 +62,7 @@ internal sealed class HttpServiceListener : IDisposable
     private static async Task<byte[]> ReadBodyAsync(HttpListenerRequest request)
     {
         if (request.ContentLength64 > LongestBody)
-            throw new ServiceFault("请求过大");
+            throw new TooLargeException();
 
         using var body = new MemoryStream();
         var piece = new byte[4096];
@@ -63,9 +70,41 @@ internal sealed class HttpServiceListener : IDisposable
         {
             body.Write(piece, 0, count);
             if (body.Length > LongestBody)
-                throw new ServiceFault("请求过大");
+                throw new TooLargeException();
         }
         return body.ToArray();
+    }
+
+    /// <summary>
+    /// Reads what is left of a body that is not wanted, so that a caller that is still sending it reads the reply rather than
+    /// a broken connection: up to <see cref="PassedOver"/> times the longest body, within the call's patience, and each piece
+    /// within <see cref="Patience"/>. A body that says or turns out to be longer, or a caller that sends too slowly, is cut
+    /// off after the reply, which it may then never read; either way the body costs no memory.
+    /// </summary>
+    private static async Task PassOverRestAsync(HttpListenerRequest request)
+    {
+        var most = PassedOver * (long)LongestBody;
+        if (!request.HasEntityBody || request.ContentLength64 > most)
+            return;
+
+        var piece = new byte[16 << 10];
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            for (long passed = 0; passed <= most;)
+            {
+                var left = Contract.Patience - watch.Elapsed;
+                var patience = left < TimeSpan.Zero ? TimeSpan.Zero : left < Patience ? left : Patience;
+                var count = await Transfer.WithinAsync(request.InputStream.ReadAsync(piece).AsTask(), patience);
+                if (count == 0)
+                    return;
+                passed += count;
+            }
+        }
+        catch (Exception failure) when (failure is TimeoutException or IOException or HttpListenerException)
+        {
+            // Cut off: the reply goes out all the same.
+        }
     }
 
     private async Task ListenAsync()
@@ -104,6 +143,7 @@ internal sealed class HttpServiceListener : IDisposable
                 ("POST", _) when Offers(name) => await CallAsync(request, name),
                 _ => (HttpStatusCode.NotFound, Fault("没有这个操作")),
             };
+            await PassOverRestAsync(request);
             response.StatusCode = (int)status;
             response.ContentType = "application/json; charset=utf-8";
             response.SendChunked = _endpoint.Binding == ServiceBinding.StreamedWeb;
@@ -127,6 +167,10 @@ internal sealed class HttpServiceListener : IDisposable
             operation = Contract.Find(_endpoint.Contract, name);
             var body = await ReadBodyAsync(request);
             arguments = Contract.ReadArguments(operation, body.Length == 0 ? null : JsonNode.Parse(body));
+        }
+        catch (TooLargeException failure)
+        {
+            return (HttpStatusCode.RequestEntityTooLarge, Fault(failure.Message));
         }
         catch (Exception failure) when (failure is not TimeoutException)
         {
@@ -173,6 +217,8 @@ internal sealed class HttpServiceListener : IDisposable
         await Transfer.WriteSteadilyAsync(body, Patience, piece => response.OutputStream.WriteAsync(piece).AsTask());
         response.Close();
     }
+
+    private sealed class TooLargeException() : Exception($"请求过大：上限为{LongestBody}字节");
 
     private string HelpPage() => string.Concat(Contract.Operations(_endpoint.Contract).Select(operation =>
     {

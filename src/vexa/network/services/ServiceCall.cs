@@ -9,11 +9,14 @@ public sealed class ServiceCall
     private static ServiceCall? _current;
 
     private readonly Func<string, JsonObject, JsonNode?>? _callBack;
+    private readonly Action? _handedOut;
 
-    internal ServiceCall(ServiceHost host, Func<string, JsonObject, JsonNode?>? callBack)
+    /// <param name="handedOut">Runs when the callback object is given out, which keeps the caller's connection.</param>
+    internal ServiceCall(ServiceHost host, Func<string, JsonObject, JsonNode?>? callBack, Action? handedOut = null)
     {
         Host = host;
         _callBack = callBack;
+        _handedOut = handedOut;
     }
 
     /// <summary>The call that this thread is running; null outside an operation.</summary>
@@ -27,6 +30,7 @@ public sealed class ServiceCall
     public T Callback<T>() where T : class
     {
         var callBack = _callBack ?? throw new InvalidOperationException("调用方没有回调通道");
+        _handedOut?.Invoke();
         return (T)Contract.Proxy(typeof(T), (name, arguments) => Host.WhileOthersMayEnter(() => callBack(name, arguments)));
     }
 }

@@ -15,6 +15,15 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     public const string Greeting = "$open";
 
     /// <summary>
+    /// The id of the answer, to no call, that a host sends before it closes a connection as idle, and that only the end that
+    /// connected heeds. Ids of calls begin at 1.
+    /// </summary>
+    private const long IdleId = 0;
+
+    /// <summary>How long a host that has closed a connection as idle waits for the other end to close its side.</summary>
+    private static readonly TimeSpan ClosingPatience = TimeSpan.FromSeconds(5);
+
+    /// <summary>
     /// Calls of the other end that run at once, each on a pool thread; more wait in turn, without a thread. Reading goes on
     /// meanwhile, as the answers to the calls that those make in turn come on the same connection. A call that waits for the
     /// answer of the other end leaves its place to the next one, which may be what the other end needs to answer it.
@@ -41,6 +50,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     /// <summary>Guards the calls that run and wait, and the signal to the reader.</summary>
     private readonly Lock _gate = new();
     private readonly Queue<(long Id, JsonObject Call, int Size)> _queued = new();
+    private readonly ServiceFrames _frames = new();
     private long _queuedBytes;
     private int _running;
     private int _waitingForAnswers;
@@ -53,6 +63,12 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     private TaskCompletionSource? _change;
     private long _lastId;
     private volatile bool _closed;
+
+    /// <summary>The other end closed this connection as idle: whatever it had not answered by then, it never ran.</summary>
+    private volatile bool _closedAsIdle;
+
+    /// <summary>A call of the other end's was handed a way to call it back, which may be kept for as long as it is there.</summary>
+    private volatile bool _calledBack;
 
     /// <summary>Runs a call of the other end. A failure goes back as a fault.</summary>
     public Func<string?, JsonNode?, JsonNode?> Serve { get; set; } = (_, _) => throw new ServiceFault("没有回调对象");
@@ -70,10 +86,23 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     internal static int MostCallsWaiting { get; set; } = 1024;
 
     /// <summary>
-    /// The end of a connection from which no whole record has come for this long while none of its calls runs; null for
-    /// never. A host sets it on the connections that it accepts.
+    /// The longest frame that either end reads, or sends: a service's calls and answers are far shorter. A longer one that comes
+    /// is passed over, and the call that it holds, or answers, fails with a fault that names both lengths.
+    /// </summary>
+    internal static int MostFrameBytes
+    {
+        get;
+        set => field = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    } = 16 << 20;
+
+    /// <summary>
+    /// The end of a connection from which no whole record has come for this long while it is not <see cref="IsBusy"/>; null
+    /// for never. A host sets it on the connections that it accepts.
     /// </summary>
     public TimeSpan? IdleLimit { get; init; }
+
+    /// <summary>Keeps the connection from being closed as idle: the other end is to be called back on it.</summary>
+    public void KeepForCallbacks() => _calledBack = true;
 
     public bool IsClosed => _closed;
 
@@ -103,12 +132,12 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
                 Signal();
             }
             if (_closed)
-                throw Broken();
+                throw Ended();
             SendAsync(new JsonObject { ["id"] = id, ["operation"] = operation, ["arguments"] = arguments }).GetAwaiter().GetResult();
             if (!answer.Wait(Contract.Patience))
                 throw new TimeoutException("网络超时" + Contract.Patience);
 
-            var message = answer.Result ?? throw Broken();
+            var message = answer.Result ?? throw Ended();
             return message["fault"] is { } fault ? throw new ServiceFault(fault.ToString()) : message["result"];
         }
         finally
@@ -138,11 +167,14 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
 
     private static IOException Broken() => new("服务连接已断开");
 
+    /// <summary>What a call on a connection that has ended fails with.</summary>
+    private IOException Ended() => _closedAsIdle ? new NotTakenException() : Broken();
+
     /// <summary>Sends one whole frame after those that came before it.</summary>
     private async Task SendAsync(JsonObject message)
     {
         var frame = Encoding.UTF8.GetBytes(message.ToJsonString());
-        if (frame.Length > StickPackage.MaxPayloadLength)
+        if (frame.Length > MostFrameBytes)
             throw new InvalidOperationException("缓冲区过小：当前字节长度为" + frame.Length);
         StickPackage.EncryptionPackage(ref frame);
 
@@ -159,7 +191,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         {
             // Part of a frame may have gone out: nothing else can follow it on this connection.
             Dispose();
-            throw Broken();
+            throw Ended();
         }
         finally
         {
@@ -172,20 +204,23 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         try
         {
             var buffer = new byte[ReceiveSize];
-            var residual = new PendingFrame();
             var lastRecord = Stopwatch.StartNew();
             while (await ReceiveAsync(buffer, lastRecord) is > 0 and var count)
             {
-                foreach (var payload in StickPackage.DecryptPackage(buffer.AsSpan(0, count), residual))
+                foreach (var frame in _frames.Cut(buffer.AsSpan(0, count), MostFrameBytes))
                 {
-                    await TakeAsync(payload);
+                    await (frame.IsWhole ? TakeAsync(frame.Bytes) : RefuseAsync(frame));
                     lastRecord.Restart();
                 }
             }
         }
+        catch (TimeoutException)
+        {
+            await CloseAsIdleAsync();
+        }
         catch (Exception)
         {
-            // A broken socket, a silent one or a frame that is not ours: either way this one connection ends.
+            // A broken socket or a frame that is not ours: either way this one connection ends.
         }
         Dispose();
         Closed?.Invoke();
@@ -199,8 +234,8 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
             if (IdleLimit is not { } limit)
                 return await socket.ReceiveAsync(buffer);
 
-            // A call that runs long is no silence of the caller's.
-            if (Volatile.Read(ref _running) > 0)
+            // A call that runs long, or an answer that this end waits for, is no silence of the other's.
+            if (IsBusy)
                 lastRecord.Restart();
             var left = limit - lastRecord.Elapsed;
             using var idle = new CancellationTokenSource(left > TimeSpan.Zero ? left : TimeSpan.Zero);
@@ -210,10 +245,49 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
             }
             catch (OperationCanceledException) when (idle.IsCancellationRequested)
             {
-                if (Volatile.Read(ref _running) == 0 && lastRecord.Elapsed >= limit)
+                if (!IsBusy && lastRecord.Elapsed >= limit)
                     throw new TimeoutException("连接空闲超时");
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the connection is in use though nothing comes: a call of the other end's runs, this end waits for an answer, or
+    /// the other end may be called back at any time.
+    /// </summary>
+    private bool IsBusy => Volatile.Read(ref _running) > 0 || !_waiting.IsEmpty || _calledBack;
+
+    /// <summary>
+    /// Tells the other end that nothing it sends from now on is run, and passes over what it still sends until it closes its
+    /// side: a call that crossed the notice on its way is then sent again on a new connection, rather than lost.
+    /// </summary>
+    private async Task CloseAsIdleAsync()
+    {
+        try
+        {
+            await SendAsync(new JsonObject { ["id"] = IdleId, ["fault"] = "连接空闲，已关闭" });
+            socket.Shutdown(SocketShutdown.Send);
+            var buffer = new byte[ReceiveSize];
+            using var patience = new CancellationTokenSource(ClosingPatience);
+            while (await socket.ReceiveAsync(buffer, SocketFlags.None, patience.Token) > 0)
+            {
+            }
+        }
+        catch (Exception)
+        {
+            // Gone, or it would not close: it is closed all the same.
+        }
+    }
+
+    /// <summary>A frame too long to take: the call that it holds fails, and so does the call that it answers.</summary>
+    private async Task RefuseAsync(ServiceFrame frame)
+    {
+        var (id, isCall) = ServiceFrames.Identify(frame.Bytes) ?? throw new InvalidDataException("无法识别的数据帧");
+        var fault = $"数据帧过大：长度为{frame.Length}字节，上限为{MostFrameBytes}字节";
+        if (isCall)
+            await SendAsync(new JsonObject { ["id"] = id, ["fault"] = fault });
+        else if (_waiting.TryGetValue(id, out var caller))
+            caller.TrySetResult(new JsonObject { ["id"] = id, ["fault"] = fault });
     }
 
     private async Task TakeAsync(byte[] payload)
@@ -222,8 +296,15 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         var id = (long)message["id"]!;
         if (!message.ContainsKey("operation"))
         {
-            if (_waiting.TryGetValue(id, out var caller))
+            if (id == IdleId && IdleLimit is null)
+            {
+                _closedAsIdle = true;
+                Dispose();
+            }
+            else if (_waiting.TryGetValue(id, out var caller))
+            {
                 caller.TrySetResult(message);
+            }
             return;
         }
 
@@ -336,3 +417,8 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
         }
     }
 }
+
+/// <summary>
+/// A call that the other end never ran, as it had closed the connection as idle before the call came: it may be sent again.
+/// </summary>
+internal sealed class NotTakenException() : IOException("服务连接已断开");

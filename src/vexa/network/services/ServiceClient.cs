@@ -15,7 +15,18 @@ public abstract class ServiceClient<TContract> : IDisposable where TContract : c
         if (binding != ServiceBinding.Tcp)
             throw new NotSupportedException("客户端只支持TCP绑定");
         Address = address;
-        Channel = (TContract)Contract.Proxy(typeof(TContract), (name, arguments) => Connect().Call(name, arguments));
+        Channel = (TContract)Contract.Proxy(typeof(TContract), (name, arguments) =>
+        {
+            try
+            {
+                return Connect().Call(name, arguments);
+            }
+            catch (NotTakenException)
+            {
+                // The host had closed that connection as idle when the call came, and so never ran it: it goes once more.
+                return Connect().Call(name, (JsonObject)arguments.DeepClone());
+            }
+        });
     }
 
     /// <summary>A duplex client: the context's object serves the contract's callbacks, on pool threads.</summary>

@@ -61,9 +61,10 @@ public sealed class ServiceHost : IDisposable
         }
     }
 
-    internal JsonNode? Run(MethodInfo operation, object?[] arguments, Func<string, JsonObject, JsonNode?>? callBack)
+    internal JsonNode? Run(
+        MethodInfo operation, object?[] arguments, Func<string, JsonObject, JsonNode?>? callBack, Action? handedOut = null)
     {
-        ServiceCall.Current = new ServiceCall(this, callBack);
+        ServiceCall.Current = new ServiceCall(this, callBack, handedOut);
         try
         {
             if (Service is not null)

@@ -15,9 +15,10 @@ internal sealed class TcpServiceListener : IDisposable
     private readonly SharedPort _port;
 
     /// <summary>
-    /// How long a connection may go without sending a whole record, while none of its calls runs, before it is closed. Ten
-    /// minutes leaves a client that calls now and then its connection; a client whose connection has been closed opens a new
-    /// one with its next call.
+    /// How long a connection may go without sending a whole record, while none of its calls runs and no answer of its is
+    /// awaited, before it is closed. Ten minutes leaves a client that calls now and then its connection; a client whose
+    /// connection has been closed opens a new one with its next call. A connection whose client has been given to a service as
+    /// its callback object is never closed as idle: the service may call it back at any time.
     /// </summary>
     internal static TimeSpan IdleLimit { get; set; } = TimeSpan.FromMinutes(10);
 
@@ -57,7 +58,7 @@ internal sealed class TcpServiceListener : IDisposable
     private JsonNode? Run(ServiceChannel channel, string? name, JsonNode? arguments)
     {
         var operation = Contract.Find(_endpoint.Contract, name);
-        return _host.Run(operation, Contract.ReadArguments(operation, arguments), channel.Call);
+        return _host.Run(operation, Contract.ReadArguments(operation, arguments), channel.Call, channel.KeepForCallbacks);
     }
 
     private sealed class SharedPort
