@@ -152,4 +152,37 @@ public sealed class UiDrawingTests : GraphicsTest
         Assert.Equal(onOne, Gpu.Screen.GetPixels());
         Assert.InRange(Gpu.DrawCallsLastFrame, 2, GlyphAtlas.Current.PageCount * layers);
     }
+
+    // As in a scroll view: the content moves under a mask, so that the text's pieces on each page of glyphs lie inside it,
+    // across its edge or wholly outside it in turn; those that reach into it must still be drawn.
+    [Fact]
+    public void TextScrolledInAMaskOverSeveralPagesOfGlyphsHasTheVeryPixelsOfTextOnOne()
+    {
+        var text = string.Concat(Enumerable.Range(0x4E00, 80).Select(code => (char)code));
+        var mask = _canvas.Child<Image>(40, 40, 120, 120, image => image.Colour = Colour.Blue).Owner.Add<Mask>();
+        var content = SceneObject.NewRectangle("Content", mask.Transform).Rectangle;
+        content.AnchorMin = content.AnchorMax = Vector2.Zero;
+        var label = SceneObject.NewRectangle("Text", content).Add<Label>(added => added.Text = text);
+        label.Rectangle.AnchorMin = label.Rectangle.AnchorMax = Vector2.Zero;
+        label.Rectangle.SetOffsets(new Vector2(-40, -40), new Vector2(160, 160));
+        label.Owner.Add<Outline>().effectDistance = new Vector2(-3, 3);
+        var steps = Enumerable.Range(0, 9).Select(step => new Vector2(-7 * step, 20 * step - 80)).ToArray();
+        var onOne = steps.Select(offset =>
+        {
+            content.AnchoredPosition = offset;
+            Step();
+            return Gpu.Screen.GetPixels();
+        }).ToArray();
+        Assert.Equal(1, GlyphAtlas.Current.PageCount);
+
+        GlyphAtlas.Current.PageSide = 128;
+        Step();
+        foreach (var (step, offset) in steps.Index())
+        {
+            content.AnchoredPosition = offset;
+            Step();
+            Assert.True(onOne[step].SequenceEqual(Gpu.Screen.GetPixels()), $"Step {step} differs.");
+        }
+        Assert.InRange(GlyphAtlas.Current.PageCount, 2, GlyphAtlas.MostPages);
+    }
 }
