@@ -90,6 +90,7 @@ public static class SitePacker
         }
         var ship = options.Ship is null ? null : Path.Combine(options.Ship, "Bundles");
         CheckLengths(options, plain, bundles, ship);
+        CheckSignedBy(options, existingKey, tell: null);
         CheckWritable(options, plain, videoManifest, ship, existingKey);
 
         // Packers of other sites may share the --ship folder. Every packer takes its locks in one order, so two never wait
@@ -99,7 +100,7 @@ public static class SitePacker
         using var locks = FileLock.TakeAll(
             OptionPaths.Given(("--site", options.Site), ("--ship", options.Ship)), patience ?? FileLock.Patience, tell);
 
-        // Under the lock: a packer that waited for another one sees the catalogue that the other left.
+        // Once more under the lock: a packer that waited for another one sees the catalogue that the other left.
         CheckSignedBy(options, existingKey, tell);
         DeleteAbandonedSideFiles(options.Site);
         if (ship is not null)

@@ -22,7 +22,8 @@ public sealed partial class PackerTests
     [InlineData("another key and a new --site", 0, "Packed 2 assets into 2 bundles")]
     public void APackSignsASiteOnlyWithTheKeyThatSignedIt(string state, int exitCode, string said)
     {
-        var options = Good;
+        // An app's asset folder that is yet to be made: a refused pack makes it no more than it writes the site.
+        var options = Good with { Ship = _temp["game/data/assets"] };
         if (state.StartsWith("a misspelt --key", StringComparison.Ordinal))
             options = options with { PrivateKey = _temp["keys/content.pen"] };
         if (state.StartsWith("another key", StringComparison.Ordinal))

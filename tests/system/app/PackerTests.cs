@@ -53,7 +53,7 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("a file as --site", 2, "is a file; it must be a folder")]
     [InlineData("a missing --content and no key yet", 2, "there is no such folder")]
     [InlineData("folder names that make a bundle name past 255 bytes", 1, "too long a name for its bundle's")]
-    [InlineData("a text file over the bound", 1, "the text file 'Huge.txt' has 67108865 bytes")]
+    [InlineData("a scene over the bound of a text", 1, "the text file 'Huge.scene.json' has 67108865 bytes")]
     [InlineData("a text file as --hot-fix", 1, "is not a managed assembly")]
     [InlineData("an assembly of another name as --hot-fix", 1, "the app loads only an assembly named HotFix_Project.dll")]
     [InlineData("a hot-fix assembly larger than the app loads", 1, "HotFix_Project.dll has 67108865 bytes, of at most 67108864")]
@@ -280,7 +280,7 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("a link in --files round a loop", "In --files {temp}/files, 'round.txt' is a link that leads round a loop of links")]
     [InlineData("a file in --content that cannot be read", "In --content {temp}/content, 'UI/Socket' cannot be read: ")]
     [InlineData("a file too large to hold", "In --content {temp}/content, 'Big.bytes' has 2147483592 bytes, of at most 2147483591")]
-    [InlineData("a text file of any other ending over the bound", "the text file 'Tables/Huge.csv' has 67108865 bytes")]
+    [InlineData("a mesh over the bound of a text", "the text file 'Meshes/Huge.obj' has 67108865 bytes, of at most 67108864 (64 MiB) that the app reads whole as text")]
     [InlineData("a hidden folder link in --files to the key's folder", "In --files {temp}/files, a link leads to {temp}/keys, which holds --key")]
     [InlineData("a file link in --files to the key's lock", "In --files {temp}/files, {temp}/files/key.lock is a link to {temp}/keys/content.pem.lock, the lock of --key")]
     public void ARefusedFileSaysWhichOptionWhichPathAndWhy(string fault, string said)
@@ -313,9 +313,9 @@ public sealed partial class PackerTests : IDisposable
                 using (var big = File.Create(_temp["content/Big.bytes"]))
                     big.SetLength((long)Array.MaxLength + 1);
                 break;
-            case "a text file of any other ending over the bound":
-                Directory.CreateDirectory(_temp["content/Tables"]);
-                File.WriteAllBytes(_temp["content/Tables/Huge.csv"], [.. Enumerable.Repeat((byte)'a', Bundler.LargestText + 1)]);
+            case "a mesh over the bound of a text":
+                Directory.CreateDirectory(_temp["content/Meshes"]);
+                File.WriteAllBytes(_temp["content/Meshes/Huge.obj"], [.. Enumerable.Repeat((byte)'a', Bundler.LargestText + 1)]);
                 break;
             case "a hidden folder link in --files to the key's folder":
                 Directory.CreateSymbolicLink(_temp["files/.keys"], "../keys");
@@ -339,14 +339,16 @@ public sealed partial class PackerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("zeros")]
-    [InlineData("seven-bit bytes")]
-    public void ABinaryFilePacksUpToABundlesSizeAndIsNotReadForKeys(string holding)
+    [InlineData("Terrain/Height.bytes", "zeros")]
+    [InlineData("Terrain/Height.bytes", "seven-bit bytes")]
+    [InlineData("Terrain/Height.dat", "zeros")]
+    [InlineData("Terrain/Height.csv", "seven-bit bytes")]
+    public void AFileThatTheAppHandsOverAsBytesPacksUpToABundlesSizeAndIsNotReadForKeys(string name, string holding)
     {
-        // Longer than a text file may be; a file that ends in .bytes is data to the app, whatever its bytes are.
+        // Longer than a text file may be. The app hands a file of any of these endings over as its bytes, whatever they are.
         const int Length = 70 << 20;
         Directory.CreateDirectory(_temp["content/Terrain"]);
-        using (var height = File.Create(_temp["content/Terrain/Height.bytes"]))
+        using (var height = File.Create(_temp[$"content/{name}"]))
         {
             height.Write("\"UI/Flag\" "u8);
             if (holding == "zeros")
@@ -360,7 +362,7 @@ public sealed partial class PackerTests : IDisposable
         var asset = packed.Assets.Single(asset => asset.Key == "Terrain/Height");
         Assert.Empty(asset.Needs);
         using var bundle = new System.IO.Compression.ZipArchive(File.OpenRead(_temp[$"deep/s/Android/{asset.Bundle}"]));
-        Assert.Equal(Length, bundle.GetEntry("Terrain/Height.bytes")!.Length);
+        Assert.Equal(Length, bundle.GetEntry(name)!.Length);
     }
 
     [Fact]
@@ -447,8 +449,8 @@ public sealed partial class PackerTests : IDisposable
             case "folder names that make a bundle name past 255 bytes":
                 _temp.Write($"content/{new string('a', 200)}/{new string('b', 200)}/Deep.txt", "deep");
                 return good;
-            case "a text file over the bound":
-                File.WriteAllBytes(_temp["content/Huge.txt"], new byte[Bundler.LargestText + 1]);
+            case "a scene over the bound of a text":
+                File.WriteAllBytes(_temp["content/Huge.scene.json"], new byte[Bundler.LargestText + 1]);
                 return good;
             case "a text file as --hot-fix":
                 return good with { HotFix = _temp.Write("HotFix_Project.dll", "not code") };
