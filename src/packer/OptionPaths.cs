@@ -140,9 +140,16 @@ internal static class OptionPaths
 
     private static bool HoldsPrivateKey(string path)
     {
-        using var file = System.IO.File.OpenRead(path);
-        var start = new byte[Math.Min(file.Length, 64 << 10)];
-        file.ReadExactly(start);
-        return SigningKey.IsPrivate(System.Text.Encoding.ASCII.GetString(start));
+        try
+        {
+            using var file = System.IO.File.OpenRead(path);
+            var start = new byte[Math.Min(file.Length, 64 << 10)];
+            file.ReadExactly(start);
+            return SigningKey.IsPrivate(System.Text.Encoding.ASCII.GetString(start));
+        }
+        catch (UnauthorizedAccessException refused)
+        {
+            throw new InvalidDataException($"--public-key {path} cannot be read: {refused.Message}", refused);
+        }
     }
 }

@@ -18,7 +18,10 @@ public static class SigningKey
     public static ECDsa OpenOrCreate(string path, Action? made = null) => Open(path) ?? Create(path, made);
 
     /// <summary>The key in a file, or null when there is no file.</summary>
-    /// <exception cref="InvalidDataException">The file holds no P-256 private key: the app checks signatures of that curve only.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The file holds no P-256 private key, the app checks signatures of that curve only, or the system does not let the packer
+    /// read it.
+    /// </exception>
     public static ECDsa? Open(string path)
     {
         if (!File.Exists(path))
@@ -29,7 +32,7 @@ public static class SigningKey
         try
         {
             if (fault is null)
-                fault = Fault(key, File.ReadAllText(path));
+                fault = Fault(key, Encoding.UTF8.GetString(SourceFile.Read(path, $"--key {path}")));
         }
         catch (Exception failure) when (failure is ArgumentException or CryptographicException)
         {

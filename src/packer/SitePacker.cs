@@ -157,7 +157,7 @@ public static class SitePacker
             throw new InvalidDataException(
                 $"--key {options.PrivateKey} does not exist, so a new key would be made to sign, but --site {options.Site} holds a catalogue, which no new key can have signed: every app that took the site would refuse all that the new key signs. Check the path of --key, {Afresh}");
         }
-        var signed = new FileInfo(path).Length <= LargestCatalogue ? Catalogue.IsSignedBy(SourceFile.Read(path), key) : null;
+        var signed = new FileInfo(path).Length <= LargestCatalogue ? Catalogue.IsSignedBy(SourceFile.Read(path, $"--site {options.Site}"), key) : null;
         if (signed is false)
         {
             throw new InvalidDataException(

@@ -556,8 +556,16 @@ public sealed partial class PackerTests : IDisposable
 
     private static string HashOf(string file)
     {
-        using var stream = File.OpenRead(file);
-        return Convert.ToHexString(SHA256.HashData(stream));
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return Convert.ToHexString(SHA256.HashData(stream));
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A file that a test made unreadable, and that only root could read.
+            return $"unreadable {new FileInfo(file).Length}";
+        }
     }
 
     private static AppProcess Run(PackOptions options, params (string Name, string Value)[] environment)
