@@ -26,6 +26,10 @@ internal static class OptionPaths
             {
                 throw new FormatException($"{option} {path} cannot be followed: {loop.Message}");
             }
+
+            // The system would take such a link for a file that is there, and then find none.
+            if (SourceFile.LeadsNowhere(path) is { } nowhere)
+                throw new FormatException($"{option} {path} cannot be followed: it is a link {nowhere}.");
         }
         Folder("--content", options.Content, mustExist: true);
         Folder("--files", options.Files, mustExist: true);

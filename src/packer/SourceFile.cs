@@ -110,14 +110,14 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
         return length;
     }
 
-    /// <summary>Why a file is a link that leads to no file, or null when it is none.</summary>
-    private static string? LeadsNowhere(string file)
+    /// <summary>Why a path is a link that leads to nothing, or null when it is none.</summary>
+    internal static string? LeadsNowhere(string path)
     {
-        if (new FileInfo(file).LinkTarget is not { } target)
+        if (new FileInfo(path).LinkTarget is not { } target)
             return null;
         try
         {
-            return File.ResolveLinkTarget(file, returnFinalTarget: true) is { Exists: true } ? null : $"to {target}, which leads nowhere";
+            return System.IO.Path.Exists(FolderWalk.RealPath(path)) ? null : $"to {target}, which leads nowhere";
         }
         catch (IOException)
         {

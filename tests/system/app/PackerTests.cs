@@ -74,6 +74,9 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("--ship inside the site", 2, "s/ship lies inside --site")]
     [InlineData("the site inside --ship", 2, "deep/s lies inside --ship")]
     [InlineData("a loop of links as --site", 2, "cannot be followed: Too many links lead on from")]
+    [InlineData("a --key link that leads nowhere", 2, "current.pem cannot be followed: it is a link to gone.pem, which leads nowhere.")]
+    [InlineData("a --hot-fix link that leads nowhere", 2, "HotFix_Project.dll cannot be followed: it is a link to gone.dll, which leads nowhere.")]
+    [InlineData("a --site link that leads nowhere", 2, "gone-site cannot be followed: it is a link to nowhere, which leads nowhere.")]
     public void ARefusedPackSaysWhyAndWritesNothing(string fault, int exitCode, string said)
     {
         var options = Prepare(fault);
@@ -520,6 +523,16 @@ public sealed partial class PackerTests : IDisposable
                 Directory.CreateSymbolicLink(_temp["round"], "about");
                 Directory.CreateSymbolicLink(_temp["about"], "round");
                 return good with { Site = _temp["round"] };
+            case "a --key link that leads nowhere":
+                File.CreateSymbolicLink(_temp["keys/current.pem"], "gone.pem");
+                return good with { PrivateKey = _temp["keys/current.pem"] };
+            case "a --hot-fix link that leads nowhere":
+                Directory.CreateDirectory(_temp["code"]);
+                File.CreateSymbolicLink(_temp["code/HotFix_Project.dll"], "gone.dll");
+                return good with { HotFix = _temp["code/HotFix_Project.dll"] };
+            case "a --site link that leads nowhere":
+                Directory.CreateSymbolicLink(_temp["gone-site"], "nowhere");
+                return good with { Site = _temp["gone-site"] };
             default:
                 File.WriteAllBytes(_temp["MyGame.dll"], TestScripts.Assembly);
                 return good with { HotFix = _temp["MyGame.dll"] };
