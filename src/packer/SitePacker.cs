@@ -100,14 +100,18 @@ public static class SitePacker
         using var locks = FileLock.TakeAll(
             OptionPaths.Given(("--site", options.Site), ("--ship", options.Ship)), patience ?? FileLock.Patience, tell);
 
-        // Once more under the lock: a packer that waited for another one sees the catalogue that the other left.
-        CheckSignedBy(options, existingKey, tell);
+        // Once more under the lock: a packer that waited for another one sees the catalogue that the other left, and the key
+        // that the other made for it.
+        using var madeMeanwhile = existingKey is null ? SigningKey.Open(options.PrivateKey) : null;
+        var found = existingKey ?? madeMeanwhile;
+        CheckSignedBy(options, found, tell);
         DeleteAbandonedSideFiles(options.Site);
         if (ship is not null)
             DeleteAbandonedSideFiles(ship);
 
         var made = false;
-        using var key = existingKey ?? SigningKey.OpenOrCreate(options.PrivateKey, () => made = true);
+        using var newKey = found is null ? SigningKey.OpenOrCreate(options.PrivateKey, () => made = true) : null;
+        var key = found ?? newKey!;
         if (options.PublicKey is not null)
         {
             AtomicFile.DeleteAbandoned(options.PublicKey);
@@ -151,6 +155,9 @@ public static class SitePacker
         if (!File.Exists(path))
             return;
 
+        // A packer of the same site may have made the key since it was looked for.
+        using var madeMeanwhile = key is null ? SigningKey.Open(options.PrivateKey) : null;
+        key ??= madeMeanwhile;
         const string Afresh = "or start a site afresh on purpose with an empty --site.";
         if (key is null)
         {

@@ -193,6 +193,30 @@ public sealed partial class PackerTests : IDisposable
         Assert.True(second.Wait(TimeSpan.FromMinutes(1)));
     }
 
+    [Fact]
+    public void APackerThatWaitedForAnotherOfANewSiteSignsWithTheKeyThatTheOtherMade()
+    {
+        var options = Good with { Site = _temp["fresh/site"], PrivateKey = _temp["fresh/key.pem"] };
+        Directory.CreateDirectory(options.Site);
+        var waiting = new TaskCompletionSource();
+        Task<CatalogueBody> second;
+        using (FileLock.TakeFolder(options.Site, TimeSpan.Zero))
+        {
+            second = Task.Run(() => SitePacker.Pack(options, _ => waiting.TrySetResult(), TimeSpan.FromMinutes(1)));
+            Assert.True(waiting.Task.Wait(TimeSpan.FromMinutes(1)));
+
+            // What the first packer leaves as it lets go: the key that it made, and a catalogue that it signed.
+            using var made = SigningKey.OpenOrCreate(options.PrivateKey);
+            Directory.CreateDirectory(_temp["fresh/site/Android"]);
+            File.WriteAllBytes(_temp["fresh/site/Android/catalogue.json"], Catalogue.Sign(new CatalogueBody([], []), made).File);
+        }
+        Assert.True(second.Wait(TimeSpan.FromMinutes(1)));
+
+        using var key = SigningKey.OpenOrCreate(options.PrivateKey);
+        Assert.True(Catalogue.IsSignedBy(File.ReadAllBytes(_temp["fresh/site/Android/catalogue.json"]), key));
+        Assert.Contains(second.Result.Assets, asset => asset.Key == "UI/Flag");
+    }
+
     [Theory]
     [InlineData("site through a link")]
     [InlineData("ship")]
