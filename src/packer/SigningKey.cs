@@ -72,10 +72,11 @@ public static class SigningKey
             AtomicFile.DeleteAbandoned(path);
 
             // Written aside: a packer that dies half-way leaves no empty key behind to fail every later pack.
+            const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-            using var file = new AtomicFile.Pending(path);
+            using var file = new AtomicFile.Pending(path, OwnerOnly);
             if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(file.Stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                File.SetUnixFileMode(file.Stream.SafeFileHandle, OwnerOnly);
             file.Stream.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
             file.Commit();
         }
