@@ -10,10 +10,11 @@ namespace Korvane.Packer;
 internal static partial class Bundler
 {
     /// <summary>
-    /// The largest text file, in bytes. A text file is read as one string here, to find its references, and again by the app
-    /// when it is loaded. This is far above any scene, template or mesh of ours (the sample's largest is under 50 KB), and
-    /// keeps the packer's memory for one file to a few hundred MiB. What is text is told by the file's ending, as the app
-    /// tells it (<see cref="AssetKinds.IsText"/>); any other file may be as long as a bundle.
+    /// The largest text file, in bytes. A scene, a template, a stored asset, a mesh or a shader is read whole as text by the
+    /// app when it is loaded (<see cref="AssetKinds.IsImportedFromText"/>), and may be no longer. This is far above any of
+    /// ours (the sample's largest is under 50 KB). Every other file is handed over to whoever loads it as its bytes, and may
+    /// be as long as a bundle; the packer reads one as text for the keys that it names only up to this length, which keeps
+    /// its memory for one file to a few hundred MiB.
     /// </summary>
     public const int LargestText = 64 << 20;
 
@@ -55,8 +56,8 @@ internal static partial class Bundler
 
     /// <summary>
     /// Checks the keys and the sizes of the files to be bundled from their names and lengths, before any is read: no two files
-    /// of one key, a key that a load can reach, a text file of at most <see cref="LargestText"/>, and a bundle that can be held
-    /// in one array.
+    /// of one key, a key that a load can reach, a file that the app reads as text of at most <see cref="LargestText"/>, and a
+    /// bundle that can be held in one array.
     /// </summary>
     /// <param name="hotFix">The --hot-fix assembly, which is bundled with the content under its own key.</param>
     /// <exception cref="InvalidDataException">A key that the app could not load by, or a file or a bundle too large.</exception>
@@ -79,11 +80,11 @@ internal static partial class Bundler
                 $"In {listing.Where}, '{unloadable.Path}' cannot be loaded by its key '{unloadable.Key}': the app reads a '{AssetName.PartMark}' as the start of a part inside an asset.");
         }
 
-        if (listing.Files.Find(file => file.Length > LargestText && AssetKinds.IsText(file.Path)) is { } large)
+        if (listing.Files.Find(file => file.Length > LargestText && AssetKinds.IsImportedFromText(file.Path)) is { } large)
         {
             throw new InvalidDataException(
-                $"In {listing.Where}, the text file '{large.Path}' has {large.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB). "
-                + $"The app reads a file of this ending as text; one that holds data may be as long as a bundle when its name ends in {AssetKinds.BytesEnding}, which keeps its key.");
+                $"In {listing.Where}, the text file '{large.Path}' has {large.Length} bytes, of at most {LargestText} ({LargestText >> 20} MiB) "
+                + "that the app reads whole as text when it loads a file of this kind.");
         }
         foreach (var group in listing.Files.GroupBy(file => BundleOf(file.Path)))
         {
@@ -103,8 +104,12 @@ internal static partial class Bundler
     /// <summary>The bundle of a file: that of its folder, or its own at the top.</summary>
     private static string BundleOf(string path) => path.LastIndexOf('/') is var end and > 0 ? path[..end] : AssetKinds.NameOf(path);
 
-    /// <summary>Whatever a text file has between quotes may be a reference. One too many only loads a bundle early.</summary>
-    private static List<string> NeedsOf(SourceFile file, HashSet<string> keys) => !AssetKinds.IsText(file.Path) || !Utf8.IsValid(file.Bytes) ? [] :
+    /// <summary>
+    /// Whatever a text file has between quotes may be a reference. One too many only loads a bundle early; one too few only
+    /// leaves a bundle to be fetched when its asset is loaded. A file longer than any text that the app reads is data.
+    /// </summary>
+    private static List<string> NeedsOf(SourceFile file, HashSet<string> keys) =>
+        !AssetKinds.IsText(file.Path) || file.Bytes.Length > LargestText || !Utf8.IsValid(file.Bytes) ? [] :
     [
         .. Encoding.UTF8.GetString(file.Bytes).Split('"').Skip(1)
             .Select(quoted => AssetName.Split(JsonEscape().Replace(quoted, escape => Regex.Unescape(escape.Value))).Whole)

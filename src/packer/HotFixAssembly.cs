@@ -19,7 +19,7 @@ internal static class HotFixAssembly
         if (new FileInfo(path).Length is var length and > Largest)
             throw new InvalidDataException($"--hot-fix {path} has {length} bytes, of at most {Largest} ({Largest >> 20} MiB) that the app loads.");
 
-        var code = SourceFile.Read(path);
+        var code = SourceFile.Read(path, $"--hot-fix {path}");
         if (!IsAssembly(code))
             throw new InvalidDataException($"--hot-fix {path} is not a managed assembly.");
         return code;

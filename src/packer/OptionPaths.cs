@@ -26,6 +26,10 @@ internal static class OptionPaths
             {
                 throw new FormatException($"{option} {path} cannot be followed: {loop.Message}");
             }
+
+            // The system would take such a link for a file that is there, and then find none.
+            if (SourceFile.LeadsNowhere(path) is { } nowhere)
+                throw new FormatException($"{option} {path} cannot be followed: it is a link {nowhere}.");
         }
         Folder("--content", options.Content, mustExist: true);
         Folder("--files", options.Files, mustExist: true);
@@ -140,9 +144,16 @@ internal static class OptionPaths
 
     private static bool HoldsPrivateKey(string path)
     {
-        using var file = System.IO.File.OpenRead(path);
-        var start = new byte[Math.Min(file.Length, 64 << 10)];
-        file.ReadExactly(start);
-        return SigningKey.IsPrivate(System.Text.Encoding.ASCII.GetString(start));
+        try
+        {
+            using var file = System.IO.File.OpenRead(path);
+            var start = new byte[Math.Min(file.Length, 64 << 10)];
+            file.ReadExactly(start);
+            return SigningKey.IsPrivate(System.Text.Encoding.ASCII.GetString(start));
+        }
+        catch (UnauthorizedAccessException refused)
+        {
+            throw new InvalidDataException($"--public-key {path} cannot be read: {refused.Message}", refused);
+        }
     }
 }

@@ -18,7 +18,10 @@ public static class SigningKey
     public static ECDsa OpenOrCreate(string path, Action? made = null) => Open(path) ?? Create(path, made);
 
     /// <summary>The key in a file, or null when there is no file.</summary>
-    /// <exception cref="InvalidDataException">The file holds no P-256 private key: the app checks signatures of that curve only.</exception>
+    /// <exception cref="InvalidDataException">
+    /// The file holds no P-256 private key, the app checks signatures of that curve only, or the system does not let the packer
+    /// read it.
+    /// </exception>
     public static ECDsa? Open(string path)
     {
         if (!File.Exists(path))
@@ -29,7 +32,7 @@ public static class SigningKey
         try
         {
             if (fault is null)
-                fault = Fault(key, File.ReadAllText(path));
+                fault = Fault(key, Encoding.UTF8.GetString(SourceFile.Read(path, $"--key {path}")));
         }
         catch (Exception failure) when (failure is ArgumentException or CryptographicException)
         {
@@ -69,10 +72,11 @@ public static class SigningKey
             AtomicFile.DeleteAbandoned(path);
 
             // Written aside: a packer that dies half-way leaves no empty key behind to fail every later pack.
+            const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-            using var file = new AtomicFile.Pending(path);
+            using var file = new AtomicFile.Pending(path, OwnerOnly);
             if (!OperatingSystem.IsWindows())
-                File.SetUnixFileMode(file.Stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                File.SetUnixFileMode(file.Stream.SafeFileHandle, OwnerOnly);
             file.Stream.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
             file.Commit();
         }

@@ -90,6 +90,7 @@ public static class SitePacker
         }
         var ship = options.Ship is null ? null : Path.Combine(options.Ship, "Bundles");
         CheckLengths(options, plain, bundles, ship);
+        CheckSignedBy(options, existingKey, tell: null);
         CheckWritable(options, plain, videoManifest, ship, existingKey);
 
         // Packers of other sites may share the --ship folder. Every packer takes its locks in one order, so two never wait
@@ -99,14 +100,18 @@ public static class SitePacker
         using var locks = FileLock.TakeAll(
             OptionPaths.Given(("--site", options.Site), ("--ship", options.Ship)), patience ?? FileLock.Patience, tell);
 
-        // Under the lock: a packer that waited for another one sees the catalogue that the other left.
-        CheckSignedBy(options, existingKey, tell);
+        // Once more under the lock: a packer that waited for another one sees the catalogue that the other left, and the key
+        // that the other made for it.
+        using var madeMeanwhile = existingKey is null ? SigningKey.Open(options.PrivateKey) : null;
+        var found = existingKey ?? madeMeanwhile;
+        CheckSignedBy(options, found, tell);
         DeleteAbandonedSideFiles(options.Site);
         if (ship is not null)
             DeleteAbandonedSideFiles(ship);
 
         var made = false;
-        using var key = existingKey ?? SigningKey.OpenOrCreate(options.PrivateKey, () => made = true);
+        using var newKey = found is null ? SigningKey.OpenOrCreate(options.PrivateKey, () => made = true) : null;
+        var key = found ?? newKey!;
         if (options.PublicKey is not null)
         {
             AtomicFile.DeleteAbandoned(options.PublicKey);
@@ -150,13 +155,16 @@ public static class SitePacker
         if (!File.Exists(path))
             return;
 
+        // A packer of the same site may have made the key since it was looked for.
+        using var madeMeanwhile = key is null ? SigningKey.Open(options.PrivateKey) : null;
+        key ??= madeMeanwhile;
         const string Afresh = "or start a site afresh on purpose with an empty --site.";
         if (key is null)
         {
             throw new InvalidDataException(
                 $"--key {options.PrivateKey} does not exist, so a new key would be made to sign, but --site {options.Site} holds a catalogue, which no new key can have signed: every app that took the site would refuse all that the new key signs. Check the path of --key, {Afresh}");
         }
-        var signed = new FileInfo(path).Length <= LargestCatalogue ? Catalogue.IsSignedBy(SourceFile.Read(path), key) : null;
+        var signed = new FileInfo(path).Length <= LargestCatalogue ? Catalogue.IsSignedBy(SourceFile.Read(path, $"--site {options.Site}"), key) : null;
         if (signed is false)
         {
             throw new InvalidDataException(

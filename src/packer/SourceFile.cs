@@ -76,6 +76,21 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
     /// <summary>A file as a whole, named when it cannot be: a byte array holds at most <see cref="Array.MaxLength"/> bytes.</summary>
     public static byte[] Read(string file) => Read(file, null, file);
 
+    /// <summary>A file that an option names, or that lies where it names, as a whole.</summary>
+    /// <param name="named">The option and its path, as the author gave them.</param>
+    /// <exception cref="InvalidDataException">The system does not let the packer read it. Nothing was written.</exception>
+    public static byte[] Read(string file, string named)
+    {
+        try
+        {
+            return Read(file);
+        }
+        catch (Exception refused) when (refused is UnauthorizedAccessException or IOException and not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            throw new InvalidDataException($"{named} cannot be read: {refused.Message}", refused);
+        }
+    }
+
     /// <param name="where">The option and the folder that the file lies in, or null for a file that an option names.</param>
     /// <param name="path">The file's path as the author is told it.</param>
     private static byte[] Read(string file, string? where, string path)
@@ -95,14 +110,14 @@ internal sealed record SourceFile(string Path, byte[] Bytes)
         return length;
     }
 
-    /// <summary>Why a file is a link that leads to no file, or null when it is none.</summary>
-    private static string? LeadsNowhere(string file)
+    /// <summary>Why a path is a link that leads to nothing, or null when it is none.</summary>
+    internal static string? LeadsNowhere(string path)
     {
-        if (new FileInfo(file).LinkTarget is not { } target)
+        if (new FileInfo(path).LinkTarget is not { } target)
             return null;
         try
         {
-            return File.ResolveLinkTarget(file, returnFinalTarget: true) is { Exists: true } ? null : $"to {target}, which leads nowhere";
+            return System.IO.Path.Exists(FolderWalk.RealPath(path)) ? null : $"to {target}, which leads nowhere";
         }
         catch (IOException)
         {

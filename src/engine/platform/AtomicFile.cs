@@ -99,15 +99,19 @@ public static class AtomicFile
         private readonly string _target;
         private readonly string _aside;
 
-        public Pending(string target)
+        /// <param name="mode">
+        /// The rights of a file that is to be private, such as a key, given to the side file as it is made: it is never
+        /// readable by others, not even while it is empty.
+        /// </param>
+        public Pending(string target, UnixFileMode? mode = null)
         {
             _target = Path.GetFullPath(target);
             var (folder, start) = SideFileStart(_target);
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.ReadWrite };
 
             // A file that its owner made private stays so.
-            if (!OperatingSystem.IsWindows() && new FileInfo(_target) is { Exists: true } former)
-                options.UnixCreateMode = former.UnixFileMode;
+            if (!OperatingSystem.IsWindows() && (mode ?? (new FileInfo(_target) is { Exists: true } former ? former.UnixFileMode : null)) is { } rights)
+                options.UnixCreateMode = rights;
 
             // A sweep that came between the making of the file and its lock has it, or has taken it: then another name. A
             // sweep holds a file only for as long as it takes to delete it, so a second refusal has another cause.

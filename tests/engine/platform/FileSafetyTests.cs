@@ -146,6 +146,20 @@ public sealed class FileSafetyTests
     }
 
     [Fact]
+    public void AFileThatIsToBePrivateIsSoFromTheMomentItsSideFileIsMade()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        using var folder = new TempFolder();
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var pending = new AtomicFile.Pending(folder["key.pem"], OwnerOnly);
+
+        // Nobody else could open it before its first byte, to read the key once it is written.
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(pending.Stream.Name));
+    }
+
+    [Fact]
     public void APackerThatDiesWritingItsNewKeyLeavesNoKeyToFailTheNextPack()
     {
         if (OperatingSystem.IsWindows())

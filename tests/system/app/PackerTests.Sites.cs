@@ -22,7 +22,8 @@ public sealed partial class PackerTests
     [InlineData("another key and a new --site", 0, "Packed 2 assets into 2 bundles")]
     public void APackSignsASiteOnlyWithTheKeyThatSignedIt(string state, int exitCode, string said)
     {
-        var options = Good;
+        // An app's asset folder that is yet to be made: a refused pack makes it no more than it writes the site.
+        var options = Good with { Ship = _temp["game/data/assets"] };
         if (state.StartsWith("a misspelt --key", StringComparison.Ordinal))
             options = options with { PrivateKey = _temp["keys/content.pen"] };
         if (state.StartsWith("another key", StringComparison.Ordinal))
@@ -77,6 +78,9 @@ public sealed partial class PackerTests
     [InlineData("a new key with a public key that cannot be written", 1, "--public-key {app}/content-key.pem cannot be written: this user may not make files in {app}.")]
     [InlineData("a new key in a folder that the author may not write", 1, "--key {root}/locked/key.pem cannot be written: this user may not make files in {root}/locked.")]
     [InlineData("a ship folder that the author may not write", 1, "--ship {app}/assets cannot be written: this user may not make files in {app}/assets/Bundles.")]
+    [InlineData("a key that the author may not read", 1, "--key {root}/keys/key.pem cannot be read: Access to the path '{root}/keys/key.pem' is denied.")]
+    [InlineData("a hot-fix assembly that the author may not read", 1, "--hot-fix {root}/code/HotFix_Project.dll cannot be read: Access to the path '{root}/code/HotFix_Project.dll' is denied.")]
+    [InlineData("a catalogue that the author may not read", 1, "--site {site} cannot be read: Access to the path '{site}/Android/catalogue.json' is denied.")]
     public void AnAuthorPublishesWhereTheyMayWriteAndIsToldFirstWhereTheyMayNot(string state, int exitCode, string? said)
     {
         if (OperatingSystem.IsWindows())
@@ -97,6 +101,7 @@ public sealed partial class PackerTests
             Assert.Equal(0, first.WaitForExit());
 
         var locked = new List<string>();
+        var unreadable = new List<string>();
         switch (state)
         {
             case "a site in a folder that the author may not write":
@@ -129,11 +134,23 @@ public sealed partial class PackerTests
                 locked.Add(Path.Combine(root, "app/assets/Bundles"));
                 options = options with { Ship = Path.Combine(root, "app/assets") };
                 break;
+            case "a key that the author may not read":
+                unreadable.Add(options.PrivateKey);
+                break;
+            case "a hot-fix assembly that the author may not read":
+                options = options with { HotFix = WriteAssembly("author/code", TestScripts.Assembly.Length) };
+                unreadable.Add(options.HotFix);
+                break;
+            case "a catalogue that the author may not read":
+                unreadable.Add(Path.Combine(options.Site, "Android/catalogue.json"));
+                break;
         }
         try
         {
             foreach (var folder in locked)
                 File.SetUnixFileMode(folder, ReadAndEnter);
+            foreach (var file in unreadable)
+                File.SetUnixFileMode(file, UnixFileMode.None);
             var before = Snapshot();
 
             using var packer = RunAsAuthor(options);

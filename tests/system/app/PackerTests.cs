@@ -53,7 +53,7 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("a file as --site", 2, "is a file; it must be a folder")]
     [InlineData("a missing --content and no key yet", 2, "there is no such folder")]
     [InlineData("folder names that make a bundle name past 255 bytes", 1, "too long a name for its bundle's")]
-    [InlineData("a text file over the bound", 1, "the text file 'Huge.txt' has 67108865 bytes")]
+    [InlineData("a scene over the bound of a text", 1, "the text file 'Huge.scene.json' has 67108865 bytes")]
     [InlineData("a text file as --hot-fix", 1, "is not a managed assembly")]
     [InlineData("an assembly of another name as --hot-fix", 1, "the app loads only an assembly named HotFix_Project.dll")]
     [InlineData("a hot-fix assembly larger than the app loads", 1, "HotFix_Project.dll has 67108865 bytes, of at most 67108864")]
@@ -74,6 +74,9 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("--ship inside the site", 2, "s/ship lies inside --site")]
     [InlineData("the site inside --ship", 2, "deep/s lies inside --ship")]
     [InlineData("a loop of links as --site", 2, "cannot be followed: Too many links lead on from")]
+    [InlineData("a --key link that leads nowhere", 2, "current.pem cannot be followed: it is a link to gone.pem, which leads nowhere.")]
+    [InlineData("a --hot-fix link that leads nowhere", 2, "HotFix_Project.dll cannot be followed: it is a link to gone.dll, which leads nowhere.")]
+    [InlineData("a --site link that leads nowhere", 2, "gone-site cannot be followed: it is a link to nowhere, which leads nowhere.")]
     public void ARefusedPackSaysWhyAndWritesNothing(string fault, int exitCode, string said)
     {
         var options = Prepare(fault);
@@ -190,6 +193,30 @@ public sealed partial class PackerTests : IDisposable
         Assert.True(second.Wait(TimeSpan.FromMinutes(1)));
     }
 
+    [Fact]
+    public void APackerThatWaitedForAnotherOfANewSiteSignsWithTheKeyThatTheOtherMade()
+    {
+        var options = Good with { Site = _temp["fresh/site"], PrivateKey = _temp["fresh/key.pem"] };
+        Directory.CreateDirectory(options.Site);
+        var waiting = new TaskCompletionSource();
+        Task<CatalogueBody> second;
+        using (FileLock.TakeFolder(options.Site, TimeSpan.Zero))
+        {
+            second = Task.Run(() => SitePacker.Pack(options, _ => waiting.TrySetResult(), TimeSpan.FromMinutes(1)));
+            Assert.True(waiting.Task.Wait(TimeSpan.FromMinutes(1)));
+
+            // What the first packer leaves as it lets go: the key that it made, and a catalogue that it signed.
+            using var made = SigningKey.OpenOrCreate(options.PrivateKey);
+            Directory.CreateDirectory(_temp["fresh/site/Android"]);
+            File.WriteAllBytes(_temp["fresh/site/Android/catalogue.json"], Catalogue.Sign(new CatalogueBody([], []), made).File);
+        }
+        Assert.True(second.Wait(TimeSpan.FromMinutes(1)));
+
+        using var key = SigningKey.OpenOrCreate(options.PrivateKey);
+        Assert.True(Catalogue.IsSignedBy(File.ReadAllBytes(_temp["fresh/site/Android/catalogue.json"]), key));
+        Assert.Contains(second.Result.Assets, asset => asset.Key == "UI/Flag");
+    }
+
     [Theory]
     [InlineData("site through a link")]
     [InlineData("ship")]
@@ -280,7 +307,7 @@ public sealed partial class PackerTests : IDisposable
     [InlineData("a link in --files round a loop", "In --files {temp}/files, 'round.txt' is a link that leads round a loop of links")]
     [InlineData("a file in --content that cannot be read", "In --content {temp}/content, 'UI/Socket' cannot be read: ")]
     [InlineData("a file too large to hold", "In --content {temp}/content, 'Big.bytes' has 2147483592 bytes, of at most 2147483591")]
-    [InlineData("a text file of any other ending over the bound", "the text file 'Tables/Huge.csv' has 67108865 bytes")]
+    [InlineData("a mesh over the bound of a text", "the text file 'Meshes/Huge.obj' has 67108865 bytes, of at most 67108864 (64 MiB) that the app reads whole as text")]
     [InlineData("a hidden folder link in --files to the key's folder", "In --files {temp}/files, a link leads to {temp}/keys, which holds --key")]
     [InlineData("a file link in --files to the key's lock", "In --files {temp}/files, {temp}/files/key.lock is a link to {temp}/keys/content.pem.lock, the lock of --key")]
     public void ARefusedFileSaysWhichOptionWhichPathAndWhy(string fault, string said)
@@ -313,9 +340,9 @@ public sealed partial class PackerTests : IDisposable
                 using (var big = File.Create(_temp["content/Big.bytes"]))
                     big.SetLength((long)Array.MaxLength + 1);
                 break;
-            case "a text file of any other ending over the bound":
-                Directory.CreateDirectory(_temp["content/Tables"]);
-                File.WriteAllBytes(_temp["content/Tables/Huge.csv"], [.. Enumerable.Repeat((byte)'a', Bundler.LargestText + 1)]);
+            case "a mesh over the bound of a text":
+                Directory.CreateDirectory(_temp["content/Meshes"]);
+                File.WriteAllBytes(_temp["content/Meshes/Huge.obj"], [.. Enumerable.Repeat((byte)'a', Bundler.LargestText + 1)]);
                 break;
             case "a hidden folder link in --files to the key's folder":
                 Directory.CreateSymbolicLink(_temp["files/.keys"], "../keys");
@@ -339,14 +366,16 @@ public sealed partial class PackerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("zeros")]
-    [InlineData("seven-bit bytes")]
-    public void ABinaryFilePacksUpToABundlesSizeAndIsNotReadForKeys(string holding)
+    [InlineData("Terrain/Height.bytes", "zeros")]
+    [InlineData("Terrain/Height.bytes", "seven-bit bytes")]
+    [InlineData("Terrain/Height.dat", "zeros")]
+    [InlineData("Terrain/Height.csv", "seven-bit bytes")]
+    public void AFileThatTheAppHandsOverAsBytesPacksUpToABundlesSizeAndIsNotReadForKeys(string name, string holding)
     {
-        // Longer than a text file may be; a file that ends in .bytes is data to the app, whatever its bytes are.
+        // Longer than a text file may be. The app hands a file of any of these endings over as its bytes, whatever they are.
         const int Length = 70 << 20;
         Directory.CreateDirectory(_temp["content/Terrain"]);
-        using (var height = File.Create(_temp["content/Terrain/Height.bytes"]))
+        using (var height = File.Create(_temp[$"content/{name}"]))
         {
             height.Write("\"UI/Flag\" "u8);
             if (holding == "zeros")
@@ -360,7 +389,7 @@ public sealed partial class PackerTests : IDisposable
         var asset = packed.Assets.Single(asset => asset.Key == "Terrain/Height");
         Assert.Empty(asset.Needs);
         using var bundle = new System.IO.Compression.ZipArchive(File.OpenRead(_temp[$"deep/s/Android/{asset.Bundle}"]));
-        Assert.Equal(Length, bundle.GetEntry("Terrain/Height.bytes")!.Length);
+        Assert.Equal(Length, bundle.GetEntry(name)!.Length);
     }
 
     [Fact]
@@ -447,8 +476,8 @@ public sealed partial class PackerTests : IDisposable
             case "folder names that make a bundle name past 255 bytes":
                 _temp.Write($"content/{new string('a', 200)}/{new string('b', 200)}/Deep.txt", "deep");
                 return good;
-            case "a text file over the bound":
-                File.WriteAllBytes(_temp["content/Huge.txt"], new byte[Bundler.LargestText + 1]);
+            case "a scene over the bound of a text":
+                File.WriteAllBytes(_temp["content/Huge.scene.json"], new byte[Bundler.LargestText + 1]);
                 return good;
             case "a text file as --hot-fix":
                 return good with { HotFix = _temp.Write("HotFix_Project.dll", "not code") };
@@ -518,6 +547,16 @@ public sealed partial class PackerTests : IDisposable
                 Directory.CreateSymbolicLink(_temp["round"], "about");
                 Directory.CreateSymbolicLink(_temp["about"], "round");
                 return good with { Site = _temp["round"] };
+            case "a --key link that leads nowhere":
+                File.CreateSymbolicLink(_temp["keys/current.pem"], "gone.pem");
+                return good with { PrivateKey = _temp["keys/current.pem"] };
+            case "a --hot-fix link that leads nowhere":
+                Directory.CreateDirectory(_temp["code"]);
+                File.CreateSymbolicLink(_temp["code/HotFix_Project.dll"], "gone.dll");
+                return good with { HotFix = _temp["code/HotFix_Project.dll"] };
+            case "a --site link that leads nowhere":
+                Directory.CreateSymbolicLink(_temp["gone-site"], "nowhere");
+                return good with { Site = _temp["gone-site"] };
             default:
                 File.WriteAllBytes(_temp["MyGame.dll"], TestScripts.Assembly);
                 return good with { HotFix = _temp["MyGame.dll"] };
@@ -554,8 +593,16 @@ public sealed partial class PackerTests : IDisposable
 
     private static string HashOf(string file)
     {
-        using var stream = File.OpenRead(file);
-        return Convert.ToHexString(SHA256.HashData(stream));
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return Convert.ToHexString(SHA256.HashData(stream));
+        }
+        catch (UnauthorizedAccessException)
+        {
+            // A file that a test made unreadable, and that only root could read.
+            return $"unreadable {new FileInfo(file).Length}";
+        }
     }
 
     private static AppProcess Run(PackOptions options, params (string Name, string Value)[] environment)

@@ -38,6 +38,13 @@ public static class AssetKinds
     public static bool IsText(string path) =>
         ImporterOf(path) is { Ending: not null } importer ? importer.IsText : !path.EndsWith(BytesEnding, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Whether a file is of a kind that the app reads whole as text to make its asset: a scene, a template, a stored asset, a
+    /// mesh or a shader. Every other file becomes a <see cref="TextAsset"/>, which is handed over as its bytes, or is decoded
+    /// from its bytes.
+    /// </summary>
+    public static bool IsImportedFromText(string path) => ImporterOf(path) is { Ending: not null, IsText: true };
+
     internal static Asset Import(AssetFile file)
     {
         if (file.Imported is { } ready)
