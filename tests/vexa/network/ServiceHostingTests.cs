@@ -241,6 +241,41 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
+    public void A_connection_is_cut_after_a_reply_to_a_body_that_was_not_read_whole_and_carries_on_after_one_that_was()
+    {
+        var longest = HttpServiceListener.LongestBody;
+        AtEnd(() => HttpServiceListener.LongestBody = longest);
+        HttpServiceListener.LongestBody = 1 << 10;
+        Own(WCFExtend.OpenWCFService<Chart>(Port, null));
+
+        // Each says that more is coming than is ever passed over, and keeps sending it slowly after the reply.
+        foreach (var (request, status) in new[]
+        {
+            ("POST /Chart/Nothing", 404),
+            ("GET /Chart/", 200),
+            ("GET /Chart/help", 200),
+            ("POST /Chart/Measure", 413),
+        })
+        {
+            var caller = Connect(Port);
+            caller.Send(Encoding.ASCII.GetBytes($"{request} HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: {1 << 30}\r\n\r\n"));
+            var (reply, cut) = Finish(Begin(() => Trickle(caller, TimeSpan.FromSeconds(10))));
+            Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+            Assert.True(cut, $"{request}: still read after its reply");
+        }
+
+        // Short bodies are read whole, that of an operation that is not there too: the connection carries the next call.
+        var keeper = Connect(Port);
+        foreach (var (operation, status) in new[] { ("Nothing", 404), ("Measure", 200), ("Nothing", 404), ("Measure", 200) })
+        {
+            keeper.Send(Encoding.ASCII.GetBytes(
+                $"POST /Chart/{operation} HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: 15\r\n\r\n{{\"text\": \"~~~\"}}"));
+            var reply = Finish(Begin(() => ReadReply(keeper)));
+            Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        }
+    }
+
+    [Fact]
     public void A_call_after_the_host_closed_an_idle_connection_opens_a_new_one()
     {
         var idle = TcpServiceListener.IdleLimit;
@@ -496,6 +531,49 @@ public sealed class ServiceHostingTests : NetworkTest
 
         Machine.GivenAddresses = [];
         Assert.Null(WCFExtend.GetHostAddress(host));
+    }
+
+    /// <summary>
+    /// Sends a kibibyte every 20 ms, reading what comes, until the other end cuts the connection or the time is up: what came,
+    /// and whether it was cut.
+    /// </summary>
+    private static (string Came, bool Cut) Trickle(Socket caller, TimeSpan time)
+    {
+        var came = new MemoryStream();
+        var buffer = new byte[4096];
+        try
+        {
+            for (var watch = Stopwatch.StartNew(); watch.Elapsed < time;)
+            {
+                caller.Send(new byte[1024]);
+                if (!caller.Poll(TimeSpan.FromMilliseconds(20), SelectMode.SelectRead))
+                    continue;
+                var count = caller.Receive(buffer);
+                if (count == 0)
+                    return (Encoding.UTF8.GetString(came.ToArray()), true);
+                came.Write(buffer, 0, count);
+            }
+        }
+        catch (SocketException)
+        {
+            return (Encoding.UTF8.GetString(came.ToArray()), true);
+        }
+        return (Encoding.UTF8.GetString(came.ToArray()), false);
+    }
+
+    /// <summary>One reply with a declared length, read from a connection that stays open.</summary>
+    private static string ReadReply(Socket caller)
+    {
+        var came = new List<byte>();
+        while (true)
+        {
+            var text = Encoding.UTF8.GetString([.. came]);
+            var end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            var length = end < 0 ? -1 : int.Parse(text.Split("Content-Length: ")[1].Split("\r\n")[0]);
+            if (end >= 0 && came.Count >= end + 4 + length)
+                return text;
+            came.Add(Read(caller, 1)[0]);
+        }
     }
 
     /// <summary>A body whose length the caller does not know, which goes in chunks.</summary>
