@@ -382,6 +382,12 @@ public sealed class ServiceHostingTests : NetworkTest
         Assert.Equal($"数据帧过大：长度为{tooLong.Length - 8}字节，上限为65536字节", (string?)answers[1]["fault"]);
         Assert.Equal(3, (int)answers[2]["result"]!);
 
+        // Beyond what this end sends, an argument or a reply fails its call with the same words, naming the limit.
+        var tooLongHere = $"数据帧过大：长度为{tooLong.Length - 8}字节，上限为65536字节";
+        Assert.Equal(tooLongHere, FailureOf(() => chart.Measure(new string('~', 100 << 10))));
+        Assert.StartsWith("数据帧过大：", Assert.Throws<ServiceFault>(() => chart.Draw(100 << 10)).Message);
+        Assert.Equal(3, chart.Measure("~~~"));
+
         // A reply beyond what the client reads, from a host that reads more.
         var host = Listen(Port + 2);
         var far = Own(WCFExtend.CreateWCFClient<ChartClient>($"127.0.0.1:{Port + 2}")).Service;
