@@ -182,6 +182,12 @@ public sealed class ServiceHostingTests : NetworkTest
         caller.On("/Harbour/Hail", new HttpReply("\"aye\""));
         Assert.Equal((200, "\"aye\""), Ask("Harbour/Dock", """{"berth": "5"}""", IPEndPoint.Parse(caller.Host).Port));
         Assert.Equal("""{"text":"berth 5"}""", caller.Calls[0].Text);
+
+        // An answer longer than any call may carry is not taken in: the call fails.
+        caller.On("/Harbour/Hail", new HttpReply($"\"{new string('~', 17 << 20)}\""));
+        var (status, fault) = Ask("Harbour/Dock", """{"berth": "6"}""", IPEndPoint.Parse(caller.Host).Port);
+        Assert.Equal(500, status);
+        Assert.Equal("服务执行出错", (string?)JsonNode.Parse(fault)!["fault"]);
     }
 
     [Fact]

@@ -28,8 +28,16 @@ internal sealed class HttpServiceListener : IDisposable
     /// </summary>
     private const int PassedOver = 4;
 
+    /// <summary>
+    /// Takes the answers of callbacks, each within the call's patience and no longer than the longest body of a call: an
+    /// answer is a result, as short as the arguments that go the other way.
+    /// </summary>
     private static readonly HttpClient Callbacks =
-        new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
+        new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false })
+        {
+            Timeout = Contract.Patience,
+            MaxResponseContentBufferSize = LongestBody,
+        };
 
     private readonly HttpListener _listener = new();
     private readonly SemaphoreSlim _running = new(MostRunningAtOnce);
