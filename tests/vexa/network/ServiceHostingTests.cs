@@ -182,6 +182,12 @@ public sealed class ServiceHostingTests : NetworkTest
         caller.On("/Harbour/Hail", new HttpReply("\"aye\""));
         Assert.Equal((200, "\"aye\""), Ask("Harbour/Dock", """{"berth": "5"}""", IPEndPoint.Parse(caller.Host).Port));
         Assert.Equal("""{"text":"berth 5"}""", caller.Calls[0].Text);
+
+        // An answer longer than any call may carry is not taken in: the call fails.
+        caller.On("/Harbour/Hail", new HttpReply($"\"{new string('~', 17 << 20)}\""));
+        var (status, fault) = Ask("Harbour/Dock", """{"berth": "6"}""", IPEndPoint.Parse(caller.Host).Port);
+        Assert.Equal(500, status);
+        Assert.Equal("服务执行出错", (string?)JsonNode.Parse(fault)!["fault"]);
     }
 
     [Fact]
@@ -238,6 +244,41 @@ public sealed class ServiceHostingTests : NetworkTest
         void Send(string operation, JsonObject arguments, int id = 0) => caller.Send(Call(id, operation, arguments));
 
         JsonObject Answer() => JsonNode.Parse(ReadFrame(caller).bytes)!.AsObject();
+    }
+
+    [Fact]
+    public void A_connection_is_cut_after_a_reply_to_a_body_that_was_not_read_whole_and_carries_on_after_one_that_was()
+    {
+        var longest = HttpServiceListener.LongestBody;
+        AtEnd(() => HttpServiceListener.LongestBody = longest);
+        HttpServiceListener.LongestBody = 1 << 10;
+        Own(WCFExtend.OpenWCFService<Chart>(Port, null));
+
+        // Each says that more is coming than is ever passed over, and keeps sending it slowly after the reply.
+        foreach (var (request, status) in new[]
+        {
+            ("POST /Chart/Nothing", 404),
+            ("GET /Chart/", 200),
+            ("GET /Chart/help", 200),
+            ("POST /Chart/Measure", 413),
+        })
+        {
+            var caller = Connect(Port);
+            caller.Send(Encoding.ASCII.GetBytes($"{request} HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: {1 << 30}\r\n\r\n"));
+            var (reply, cut) = Finish(Begin(() => Trickle(caller, TimeSpan.FromSeconds(10))));
+            Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+            Assert.True(cut, $"{request}: still read after its reply");
+        }
+
+        // Short bodies are read whole, that of an operation that is not there too: the connection carries the next call.
+        var keeper = Connect(Port);
+        foreach (var (operation, status) in new[] { ("Nothing", 404), ("Measure", 200), ("Nothing", 404), ("Measure", 200) })
+        {
+            keeper.Send(Encoding.ASCII.GetBytes(
+                $"POST /Chart/{operation} HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: 15\r\n\r\n{{\"text\": \"~~~\"}}"));
+            var reply = Finish(Begin(() => ReadReply(keeper)));
+            Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        }
     }
 
     [Fact]
@@ -346,6 +387,12 @@ public sealed class ServiceHostingTests : NetworkTest
         Assert.Equal([1, 2, 3], answers.Select(answer => (int)answer["id"]!));
         Assert.Equal($"数据帧过大：长度为{tooLong.Length - 8}字节，上限为65536字节", (string?)answers[1]["fault"]);
         Assert.Equal(3, (int)answers[2]["result"]!);
+
+        // Beyond what this end sends, an argument or a reply fails its call with the same words, naming the limit.
+        var tooLongHere = $"数据帧过大：长度为{tooLong.Length - 8}字节，上限为65536字节";
+        Assert.Equal(tooLongHere, FailureOf(() => chart.Measure(new string('~', 100 << 10))));
+        Assert.StartsWith("数据帧过大：", Assert.Throws<ServiceFault>(() => chart.Draw(100 << 10)).Message);
+        Assert.Equal(3, chart.Measure("~~~"));
 
         // A reply beyond what the client reads, from a host that reads more.
         var host = Listen(Port + 2);
@@ -496,6 +543,49 @@ public sealed class ServiceHostingTests : NetworkTest
 
         Machine.GivenAddresses = [];
         Assert.Null(WCFExtend.GetHostAddress(host));
+    }
+
+    /// <summary>
+    /// Sends a kibibyte every 20 ms, reading what comes, until the other end cuts the connection or the time is up: what came,
+    /// and whether it was cut.
+    /// </summary>
+    private static (string Came, bool Cut) Trickle(Socket caller, TimeSpan time)
+    {
+        var came = new MemoryStream();
+        var buffer = new byte[4096];
+        try
+        {
+            for (var watch = Stopwatch.StartNew(); watch.Elapsed < time;)
+            {
+                caller.Send(new byte[1024]);
+                if (!caller.Poll(TimeSpan.FromMilliseconds(20), SelectMode.SelectRead))
+                    continue;
+                var count = caller.Receive(buffer);
+                if (count == 0)
+                    return (Encoding.UTF8.GetString(came.ToArray()), true);
+                came.Write(buffer, 0, count);
+            }
+        }
+        catch (SocketException)
+        {
+            return (Encoding.UTF8.GetString(came.ToArray()), true);
+        }
+        return (Encoding.UTF8.GetString(came.ToArray()), false);
+    }
+
+    /// <summary>One reply with a declared length, read from a connection that stays open.</summary>
+    private static string ReadReply(Socket caller)
+    {
+        var came = new List<byte>();
+        while (true)
+        {
+            var text = Encoding.UTF8.GetString([.. came]);
+            var end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+            var length = end < 0 ? -1 : int.Parse(text.Split("Content-Length: ")[1].Split("\r\n")[0]);
+            if (end >= 0 && came.Count >= end + 4 + length)
+                return text;
+            came.Add(Read(caller, 1)[0]);
+        }
     }
 
     /// <summary>A body whose length the caller does not know, which goes in chunks.</summary>

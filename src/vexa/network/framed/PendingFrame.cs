@@ -6,7 +6,7 @@ namespace Vexa.Network;
 /// </summary>
 internal sealed class PendingFrame
 {
-    private const int HeaderLength = 8;
+    private const int HeaderLength = StickPackage.HeaderLength;
     private const int LeastRoom = 256;
 
     /// <summary>Room that an empty buffer keeps; more goes back to the runtime once its frame is out.</summary>

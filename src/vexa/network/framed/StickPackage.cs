@@ -6,7 +6,8 @@ namespace Vexa.Network;
 /// <summary>Frames payloads (magic, length, payload) and cuts a stream back into them. Despite the names, no cipher.</summary>
 public static class StickPackage
 {
-    private const int HeaderLength = 8;
+    /// <summary>The magic and the length before each payload.</summary>
+    internal const int HeaderLength = 8;
 
     private static readonly TimeSpan SendPatience = TimeSpan.FromSeconds(5);
 
@@ -18,7 +19,7 @@ public static class StickPackage
     } = 16 << 20;
 
     /// <summary>14354, little-endian.</summary>
-    private static ReadOnlySpan<byte> Magic => [0x12, 0x38, 0x00, 0x00];
+    internal static ReadOnlySpan<byte> Magic => [0x12, 0x38, 0x00, 0x00];
 
     /// <summary>Replaces a payload by its frame.</summary>
     public static void EncryptionPackage(ref byte[] data)

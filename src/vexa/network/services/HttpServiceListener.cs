@@ -28,8 +28,16 @@ internal sealed class HttpServiceListener : IDisposable
     /// </summary>
     private const int PassedOver = 4;
 
+    /// <summary>
+    /// Takes the answers of callbacks, each within the call's patience and no longer than the longest body of a call: an
+    /// answer is a result, as short as the arguments that go the other way.
+    /// </summary>
     private static readonly HttpClient Callbacks =
-        new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false }) { Timeout = Contract.Patience };
+        new(new SocketsHttpHandler { AllowAutoRedirect = false, UseProxy = false })
+        {
+            Timeout = Contract.Patience,
+            MaxResponseContentBufferSize = LongestBody,
+        };
 
     private readonly HttpListener _listener = new();
     private readonly SemaphoreSlim _running = new(MostRunningAtOnce);
@@ -81,11 +89,14 @@ internal sealed class HttpServiceListener : IDisposable
     /// within <see cref="Patience"/>. A body that says or turns out to be longer, or a caller that sends too slowly, is cut
     /// off after the reply, which it may then never read; either way the body costs no memory.
     /// </summary>
-    private static async Task PassOverRestAsync(HttpListenerRequest request)
+    /// <returns>Whether the body has been read to its end, so that the connection may carry the caller's next request.</returns>
+    private static async Task<bool> PassOverRestAsync(HttpListenerRequest request)
     {
         var most = PassedOver * (long)LongestBody;
-        if (!request.HasEntityBody || request.ContentLength64 > most)
-            return;
+        if (!request.HasEntityBody)
+            return true;
+        if (request.ContentLength64 > most)
+            return false;
 
         var piece = new byte[16 << 10];
         var watch = Stopwatch.StartNew();
@@ -97,7 +108,7 @@ internal sealed class HttpServiceListener : IDisposable
                 var patience = left < TimeSpan.Zero ? TimeSpan.Zero : left < Patience ? left : Patience;
                 var count = await Transfer.WithinAsync(request.InputStream.ReadAsync(piece).AsTask(), patience);
                 if (count == 0)
-                    return;
+                    return true;
                 passed += count;
             }
         }
@@ -105,6 +116,17 @@ internal sealed class HttpServiceListener : IDisposable
         {
             // Cut off: the reply goes out all the same.
         }
+        return false;
+    }
+
+    /// <summary>
+    /// Passes over what is left of the body before the reply. A connection whose body was not read to its end is closed once
+    /// the reply is out: kept open, the platform's listener would go on reading that body for as long as it comes.
+    /// </summary>
+    private static async Task PassOverRestAsync(HttpListenerRequest request, HttpListenerResponse response)
+    {
+        if (!await PassOverRestAsync(request))
+            response.KeepAlive = false;
     }
 
     private async Task ListenAsync()
@@ -132,6 +154,7 @@ internal sealed class HttpServiceListener : IDisposable
             var name = path[int.Min(path.Length, _endpoint.Address.LocalPath.Length)..];
             if (request.HttpMethod == "GET" && name == "help" && _options.HelpPage)
             {
+                await PassOverRestAsync(request, response);
                 response.ContentType = "text/plain; charset=utf-8";
                 await WriteAsync(response, Encoding.UTF8.GetBytes(HelpPage()));
                 return;
@@ -143,7 +166,7 @@ internal sealed class HttpServiceListener : IDisposable
                 ("POST", _) when Offers(name) => await CallAsync(request, name),
                 _ => (HttpStatusCode.NotFound, Fault("没有这个操作")),
             };
-            await PassOverRestAsync(request);
+            await PassOverRestAsync(request, response);
             response.StatusCode = (int)status;
             response.ContentType = "application/json; charset=utf-8";
             response.SendChunked = _endpoint.Binding == ServiceBinding.StreamedWeb;

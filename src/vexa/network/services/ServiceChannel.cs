@@ -167,6 +167,9 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
 
     private static IOException Broken() => new("服务连接已断开");
 
+    /// <summary>Why a frame is not sent, or not taken: the same words on either end.</summary>
+    private static string TooLong(int length) => $"数据帧过大：长度为{length}字节，上限为{MostFrameBytes}字节";
+
     /// <summary>What a call on a connection that has ended fails with.</summary>
     private IOException Ended() => _closedAsIdle ? new NotTakenException() : Broken();
 
@@ -175,7 +178,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     {
         var frame = Encoding.UTF8.GetBytes(message.ToJsonString());
         if (frame.Length > MostFrameBytes)
-            throw new InvalidOperationException("缓冲区过小：当前字节长度为" + frame.Length);
+            throw new InvalidOperationException(TooLong(frame.Length));
         StickPackage.EncryptionPackage(ref frame);
 
         await _sending.WaitAsync().ConfigureAwait(false);
@@ -283,7 +286,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     private async Task RefuseAsync(ServiceFrame frame)
     {
         var (id, isCall) = ServiceFrames.Identify(frame.Bytes) ?? throw new InvalidDataException("无法识别的数据帧");
-        var fault = $"数据帧过大：长度为{frame.Length}字节，上限为{MostFrameBytes}字节";
+        var fault = TooLong(frame.Length);
         if (isCall)
             await SendAsync(new JsonObject { ["id"] = id, ["fault"] = fault });
         else if (_waiting.TryGetValue(id, out var caller))

@@ -9,7 +9,7 @@ namespace Vexa.Network.Services;
 /// </summary>
 internal sealed class ServiceFrames
 {
-    private const int HeaderLength = 8;
+    private const int HeaderLength = StickPackage.HeaderLength;
 
     /// <summary>Enough of a frame's start to show its id and its kind, as this end writes them.</summary>
     private const int StartLength = 256;
@@ -98,11 +98,9 @@ internal sealed class ServiceFrames
         }
     }
 
+    /// <summary>The framed pair's header, whatever length it declares that the pair's own limit would refuse.</summary>
     private static bool IsHeader(ReadOnlySpan<byte> header) =>
-        header[..4].SequenceEqual(Magic) && StickPackage.DeclaredLength(header) >= 0;
-
-    /// <summary>The framed pair's magic, 14354 little-endian.</summary>
-    private static ReadOnlySpan<byte> Magic => [0x12, 0x38, 0x00, 0x00];
+        header.StartsWith(StickPackage.Magic) && StickPackage.DeclaredLength(header) >= 0;
 
     /// <summary>Holds up to so many bytes of the chunk; the rest of the chunk.</summary>
     private ReadOnlySpan<byte> Take(ReadOnlySpan<byte> chunk, int count)
