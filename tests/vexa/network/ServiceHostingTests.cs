@@ -328,6 +328,40 @@ public sealed class ServiceHostingTests : NetworkTest
     }
 
     [Fact]
+    public void A_call_that_trickles_in_for_longer_than_the_idle_limit_is_taken_and_half_a_call_then_silence_is_not()
+    {
+        var idle = TcpServiceListener.IdleLimit;
+        AtEnd(() => TcpServiceListener.IdleLimit = idle);
+        var limit = TimeSpan.FromMilliseconds(300);
+        TcpServiceListener.IdleLimit = limit;
+        Own(WCFExtend.OpenWCFService<Calc>(Port, null));
+
+        // A slow but live link: a few bytes every third of the limit, so that the one call takes several limits to come.
+        var caller = Connect(Port + 1);
+        caller.Send(Call(1, "$open", new JsonObject { ["path"] = "/Calc/" }));
+        Assert.Null(JsonNode.Parse(ReadFrame(caller).bytes)!["result"]);
+        var call = Call(2, "Add", new JsonObject { ["a"] = 2, ["b"] = 3 });
+        var sending = Stopwatch.StartNew();
+        for (var at = 0; at < call.Length; at += 4)
+        {
+            var piece = Stopwatch.StartNew();
+            StepUntil(() => piece.Elapsed >= limit / 3);
+            caller.Send(call.AsSpan(at, Math.Min(4, call.Length - at)));
+        }
+        Assert.True(sending.Elapsed > limit * 3, $"the call came in {sending.Elapsed}");
+        var answer = Finish(Begin(() => JsonNode.Parse(ReadFrame(caller).bytes)!));
+        Assert.Equal((2, 5), ((int)answer["id"]!, (int)answer["result"]!));
+
+        // Half a call and then nothing: the host gives up on it as on any silence.
+        var quiet = Connect(Port + 1);
+        quiet.Send(Call(1, "$open", new JsonObject { ["path"] = "/Calc/" }));
+        Assert.Null(JsonNode.Parse(ReadFrame(quiet).bytes)!["result"]);
+        quiet.Send(call.AsSpan(0, call.Length / 2));
+        Assert.Equal(0, Finish(Begin(() => (int)JsonNode.Parse(ReadFrame(quiet).bytes)!["id"]!)));
+        Assert.Equal(0, Finish(Begin(() => quiet.Receive(new byte[1]))));
+    }
+
+    [Fact]
     public void Calls_that_cross_the_hosts_idle_close_go_again_on_a_new_connection_and_each_runs_once()
     {
         var idle = TcpServiceListener.IdleLimit;

@@ -210,6 +210,9 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
             var lastRecord = Stopwatch.StartNew();
             while (await ReceiveAsync(buffer, lastRecord) is > 0 and var count)
             {
+                // Bytes that come are no silence, even while they are still short of a frame: a long call on a slow link
+                // takes as long as it takes, and a frame's length is bounded.
+                lastRecord.Restart();
                 foreach (var frame in _frames.Cut(buffer.AsSpan(0, count), MostFrameBytes))
                 {
                     await (frame.IsWhole ? TakeAsync(frame.Bytes) : RefuseAsync(frame));
