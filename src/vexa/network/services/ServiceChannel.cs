@@ -96,7 +96,7 @@ internal sealed class ServiceChannel(Socket socket) : IDisposable
     } = 16 << 20;
 
     /// <summary>
-    /// The end of a connection from which no whole record has come for this long while it is not <see cref="IsBusy"/>; null
+    /// The end of a connection from which nothing has come for this long while it is not <see cref="IsBusy"/>; null
     /// for never. A host sets it on the connections that it accepts.
     /// </summary>
     public TimeSpan? IdleLimit { get; init; }

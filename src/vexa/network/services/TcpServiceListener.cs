@@ -15,7 +15,7 @@ internal sealed class TcpServiceListener : IDisposable
     private readonly SharedPort _port;
 
     /// <summary>
-    /// How long a connection may go without sending a whole record, while none of its calls runs and no answer of its is
+    /// How long a connection may go without sending anything, while none of its calls runs and no answer of its is
     /// awaited, before it is closed. Ten minutes leaves a client that calls now and then its connection; a client whose
     /// connection has been closed opens a new one with its next call. A connection whose client has been given to a service as
     /// its callback object is never closed as idle: the service may call it back at any time.
