@@ -64,13 +64,30 @@ public sealed class QuitTests : IDisposable
         Assert.Single(app.Lines, line => line.EndsWith(GivenUp, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void WithAWebhookThatAnswersTheLastPostIsMadeInOrder()
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    public void WithAWebhookThatAnswersTheLastPostIsMadeInOrder(int secondsToAnswer, int signals)
     {
+        // A webhook that takes its time, and a user who asks again meanwhile, still see the orderly end.
+        var asked = new ManualResetEventSlim();
+        _system.Fault = async (context, next) =>
+        {
+            if (context.Request.Path == "/webhook")
+            {
+                asked.Set();
+                await Task.Delay(TimeSpan.FromSeconds(secondsToAnswer));
+            }
+            await next(context);
+        };
         var app = _system.Start("--set", "post=exit");
         app.WaitFor("Posting script: entered game");
 
-        Assert.Equal(0, app.Stop());
+        app.Signal("TERM");
+        Assert.True(asked.Wait(TimeSpan.FromMinutes(1)), "The post did not reach the webhook.");
+        for (var i = 1; i < signals; i++)
+            app.Signal("TERM");
+        Assert.Equal(0, app.WaitForExit());
 
         // The reply is printed between the two lines, and the end comes by the main thread, not by the deadline.
         var lines = app.Lines.SkipWhile(line => line != "Posting script: posting in the exit").Take(3);
