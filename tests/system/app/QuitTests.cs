@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Korvane.Packer;
+using Microsoft.Win32.SafeHandles;
 
 namespace Korvane.SystemTests.App;
 
@@ -46,6 +48,40 @@ public sealed class QuitTests : IDisposable
         Assert.Single(app.Lines, line => line.EndsWith(GivenUp, StringComparison.Ordinal));
         Assert.DoesNotContain(app.Lines, line => line.StartsWith("Posting script: posted", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ASignalEndsTheAppWithinSecondsWhileTheWebhookIsSilentAndNobodyReadsTheLog()
+    {
+        var held = Silence();
+        using var folder = new TempFolder();
+        var log = folder["log"];
+        using (var make = Process.Start("mkfifo", [log])!)
+            make.WaitForExit();
+
+        // Opened for writing too, so that the open waits for no writer; filled, so that the app's first line already waits.
+        using var pipe = new FileStream(log, FileMode.Open, FileAccess.ReadWrite);
+        var room = SetPipeSize(pipe.SafeFileHandle, SetPipeSizeCommand, 4096);
+        pipe.Write(new byte[room]);
+        pipe.Flush();
+
+        var app = _system.Start(start =>
+        {
+            string[] command = ["-c", "exec \"$0\" \"$@\" > \"$LOG\"", start.FileName, .. start.ArgumentList];
+            (start.FileName, start.Environment["LOG"], start.Environment["SDL_VIDEO_DRIVER"]) = ("sh", log, "offscreen");
+            start.ArgumentList.Clear();
+            Array.ForEach(command, start.ArgumentList.Add);
+        }, "--set", "post=frame");
+        Assert.True(held.Wait(TimeSpan.FromMinutes(1)), "The post did not reach the webhook.");
+
+        var watch = Stopwatch.StartNew();
+        Assert.Equal(0, app.Stop("TERM"));
+        Assert.True(watch.Elapsed < FewSeconds, $"The app took {watch.Elapsed} to end.");
+    }
+
+    private const int SetPipeSizeCommand = 1031;
+
+    [DllImport("libc", EntryPoint = "fcntl")]
+    private static extern int SetPipeSize(SafeFileHandle file, int command, int size);
 
     [Fact]
     public void ClosingTheWindowEndsTheAppWithinSecondsWhileItsLastPostWaits()
