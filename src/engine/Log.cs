@@ -89,8 +89,10 @@ public static class Log
 
     public static void Write(LogKind kind, string message, string stackTrace)
     {
-        // Text printed without a line's end comes before the line, as on a console, and is not held back behind it.
-        Printer?.WritePart();
+        // Text that this thread printed without a line's end comes before the line, as on a console, and is not held back
+        // behind it. Another thread's stays: it may be the first half of one call, such as a number's WriteLine, which writes
+        // the number and then the line's end.
+        Printer?.WritePart(ofThisThread: true);
         Queue.Add(Output, kind switch
         {
             LogKind.Message => message,
@@ -119,14 +121,17 @@ public static class Log
 
 /// <summary>
 /// Cuts what is written to it into lines for the log's queue, unmarked and not raised as log lines. Text after the last line's
-/// end goes on its way as it stands at a flush, before a log line and at the end of the process; the rest of its line then
-/// continues it on the output.
+/// end goes on its way as it stands at a flush, before a log line of the thread that wrote it and at the end of the process;
+/// the rest of its line then continues it on the output.
 /// </summary>
 internal sealed class LineWriter(TextWriter output) : TextWriter
 {
     // The writers of the console come one at a time, but a log line may come from any thread at the same time.
     private readonly Lock _gate = new();
     private readonly StringBuilder _line = new();
+
+    // The thread that began the text after the last line's end.
+    private int _partWriter;
 
     public override Encoding Encoding => output.Encoding;
 
@@ -173,19 +178,27 @@ internal sealed class LineWriter(TextWriter output) : TextWriter
     public override void Flush() => WritePart();
 
     /// <summary>Sends what was written since the last line's end on its way, without waiting for the output.</summary>
-    public void WritePart()
+    /// <param name="ofThisThread">Only if the calling thread began it.</param>
+    public void WritePart(bool ofThisThread = false)
     {
         lock (_gate)
         {
-            if (_line.Length == 0)
+            if (ofThisThread && _partWriter != Environment.CurrentManagedThreadId)
                 return;
-            Log.Queue.AddPart(output, _line.ToString());
-            _line.Clear();
+
+            // The first half of a character that needs two stays for the second, without which it cannot be written.
+            var length = _line.Length > 0 && char.IsHighSurrogate(_line[^1]) ? _line.Length - 1 : _line.Length;
+            if (length == 0)
+                return;
+            Log.Queue.AddPart(output, _line.ToString(0, length));
+            _line.Remove(0, length);
         }
     }
 
     private void Append(char value)
     {
+        if (_line.Length == 0)
+            _partWriter = Environment.CurrentManagedThreadId;
         if (value == '\n')
             Finish();
         else if (_line.Append(value).Length >= Log.CharactersHeld)

@@ -148,6 +148,64 @@ public sealed class LogTests
         Assert.Equal("Loading... done\nthe rest", output.Text);
     }
 
+    [Fact]
+    public void WhatOneConsoleCallWritesStaysWholeWhileOtherThreadsLog()
+    {
+        // A number's WriteLine writes the number and then the line's end, in two steps.
+        const int Count = 100_000;
+        var text = new StringWriter();
+        var output = TextWriter.Synchronized(text);
+        var former = (Log.Printer, Log.Output);
+        try
+        {
+            Log.Output = output;
+            var console = TextWriter.Synchronized(Log.Printer = new LineWriter(output));
+            using var stop = new CancellationTokenSource();
+            var logging = Task.Run(() =>
+            {
+                while (!stop.IsCancellationRequested)
+                    Log.Info("from another thread");
+            });
+            for (var i = 0; i < Count; i++)
+                console.WriteLine(i);
+            stop.Cancel();
+            logging.Wait();
+            Assert.True(Log.Flush());
+        }
+        finally
+        {
+            (Log.Printer, Log.Output) = former;
+        }
+
+        var lines = text.ToString().Split('\n');
+        Assert.DoesNotContain(lines, line => line.Contains("from another thread") && line != "from another thread");
+        Assert.Equal(Enumerable.Range(0, Count).Select(i => i.ToString()), lines.Where(line => line.Length > 0 && line.All(char.IsAsciiDigit)));
+    }
+
+    [Fact]
+    public void ACharacterWrittenInTwoHalvesWithAFlushBetweenComesOutWhole()
+    {
+        var bytes = new MemoryStream();
+        var output = new StreamWriter(bytes, new UTF8Encoding(false)) { AutoFlush = true };
+        var former = Log.Printer;
+        try
+        {
+            var console = TextWriter.Synchronized(Log.Printer = new LineWriter(output));
+            foreach (var character in "a😀b")
+            {
+                console.Write(character);
+                console.Flush();
+            }
+            Assert.True(Log.Flush());
+        }
+        finally
+        {
+            Log.Printer = former;
+        }
+
+        Assert.Equal("a😀b", Encoding.UTF8.GetString(bytes.ToArray()));
+    }
+
     [Theory]
     [InlineData("exit", 3)]
     [InlineData("unhandled exception on another thread", 134)]

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Korvane.Packer;
+using Microsoft.Win32.SafeHandles;
 
 namespace Korvane.SystemTests.App;
 
@@ -48,6 +50,40 @@ public sealed class QuitTests : IDisposable
     }
 
     [Fact]
+    public void ASignalEndsTheAppWithinSecondsWhileTheWebhookIsSilentAndNobodyReadsTheLog()
+    {
+        var held = Silence();
+        using var folder = new TempFolder();
+        var log = folder["log"];
+        using (var make = Process.Start("mkfifo", [log])!)
+            make.WaitForExit();
+
+        // Opened for writing too, so that the open waits for no writer; filled, so that the app's first line already waits.
+        using var pipe = new FileStream(log, FileMode.Open, FileAccess.ReadWrite);
+        var room = SetPipeSize(pipe.SafeFileHandle, SetPipeSizeCommand, 4096);
+        pipe.Write(new byte[room]);
+        pipe.Flush();
+
+        var app = _system.Start(start =>
+        {
+            string[] command = ["-c", "exec \"$0\" \"$@\" > \"$LOG\"", start.FileName, .. start.ArgumentList];
+            (start.FileName, start.Environment["LOG"], start.Environment["SDL_VIDEO_DRIVER"]) = ("sh", log, "offscreen");
+            start.ArgumentList.Clear();
+            Array.ForEach(command, start.ArgumentList.Add);
+        }, "--set", "post=frame");
+        Assert.True(held.Wait(TimeSpan.FromMinutes(1)), "The post did not reach the webhook.");
+
+        var watch = Stopwatch.StartNew();
+        Assert.Equal(0, app.Stop("TERM"));
+        Assert.True(watch.Elapsed < FewSeconds, $"The app took {watch.Elapsed} to end.");
+    }
+
+    private const int SetPipeSizeCommand = 1031;
+
+    [DllImport("libc", EntryPoint = "fcntl")]
+    private static extern int SetPipeSize(SafeFileHandle file, int command, int size);
+
+    [Fact]
     public void ClosingTheWindowEndsTheAppWithinSecondsWhileItsLastPostWaits()
     {
         var held = Silence();
@@ -64,13 +100,30 @@ public sealed class QuitTests : IDisposable
         Assert.Single(app.Lines, line => line.EndsWith(GivenUp, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void WithAWebhookThatAnswersTheLastPostIsMadeInOrder()
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    public void WithAWebhookThatAnswersTheLastPostIsMadeInOrder(int secondsToAnswer, int signals)
     {
+        // A webhook that takes its time, and a user who asks again meanwhile, still see the orderly end.
+        var asked = new ManualResetEventSlim();
+        _system.Fault = async (context, next) =>
+        {
+            if (context.Request.Path == "/webhook")
+            {
+                asked.Set();
+                await Task.Delay(TimeSpan.FromSeconds(secondsToAnswer));
+            }
+            await next(context);
+        };
         var app = _system.Start("--set", "post=exit");
         app.WaitFor("Posting script: entered game");
 
-        Assert.Equal(0, app.Stop());
+        app.Signal("TERM");
+        Assert.True(asked.Wait(TimeSpan.FromMinutes(1)), "The post did not reach the webhook.");
+        for (var i = 1; i < signals; i++)
+            app.Signal("TERM");
+        Assert.Equal(0, app.WaitForExit());
 
         // The reply is printed between the two lines, and the end comes by the main thread, not by the deadline.
         var lines = app.Lines.SkipWhile(line => line != "Posting script: posting in the exit").Take(3);
