@@ -12,9 +12,17 @@ internal static class Program
     // Scenes name behaviours of these assemblies, and only loaded ones are searched.
     private static readonly string[] SceneAssemblies = ["Korvane.Shell", "Korvane.DevTools", "Vexa"];
 
+    /// <summary>Kept here, since a registration that nothing holds ends with its finaliser.</summary>
+    private static PosixSignalRegistration[] Signals = [];
+
     private static int Main(string[] arguments)
     {
         Log.TakeStandardOutput();
+
+        // Heard from the very start until the process is gone, the last waits for the log included, so that a signal at any
+        // step is a request to quit and never the end of the process with the system's own code. Neither is ever let go.
+        var quit = new CancellationTokenSource();
+        Signals = [CancelOn(PosixSignal.SIGINT, quit), CancelOn(PosixSignal.SIGTERM, quit)];
         try
         {
             var options = new Options(arguments);
@@ -22,7 +30,7 @@ internal static class Program
             if (options.WantsHelp)
                 Console.WriteLine(Options.Usage);
             else
-                Run(options);
+                Run(options, quit.Token);
             return 0;
         }
         catch (FormatException misuse)
@@ -42,16 +50,11 @@ internal static class Program
         }
     }
 
-    private static void Run(Options options)
+    private static void Run(Options options, CancellationToken quit)
     {
         // Made first, and so ended last: the deadline covers all of the shutdown below.
         using var deadline = new ExitDeadline();
-
-        // Heard from the very start, so that a signal while the window opens is not the end of the process.
-        using var quit = new CancellationTokenSource();
-        using var counting = quit.Token.Register(deadline.Start);
-        using var interrupt = CancelOn(PosixSignal.SIGINT, quit);
-        using var terminate = CancelOn(PosixSignal.SIGTERM, quit);
+        using var counting = quit.Register(deadline.Start);
 
         var folders = new Folders(Folders.InstalledData, PersistentFolder(options.DataFolder));
         var scene = FirstScene.Choose(options.Settings.GetValueOrDefault("scene"), folders);
@@ -65,7 +68,7 @@ internal static class Program
             Settings = options.Settings,
             NativeHost = new PhoneStandIn(),
         }));
-        using var quitting = quit.Token.Register(host.RequestQuit);
+        using var quitting = quit.Register(host.RequestQuit);
 
         Stage.Open(BuiltIn.Require<SceneAsset>(scene));
         host.Run();

@@ -34,6 +34,35 @@ public sealed class StandardOutputTests
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"The app took {watch.Elapsed} to end.");
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void SignalsThatGoOnWhileTheAppEndsStillEndItWithZero(string signal)
+    {
+        using var folder = new TempFolder();
+        var log = folder["log"];
+        using (var make = Process.Start("mkfifo", [log]))
+            make.WaitForExit();
+        using var pipe = new FileStream(log, FileMode.Open, FileAccess.ReadWrite);
+        Assert.Equal(PipeSize, SetPipeSize(pipe.SafeFileHandle, SetPipeSizeCommand, PipeSize));
+
+        var program = Path.Combine(Repository.AppFolder, "Korvane.App");
+        var start = new ProcessStartInfo("sh", ["-c", "exec \"$0\" \"$@\" > \"$LOG\"", program, "--scene", "test", "--data", folder["data"]]);
+        (start.Environment["LOG"], start.Environment["SDL_VIDEO_DRIVER"]) = (log, "offscreen");
+        using var app = new AppProcess(start);
+        app.WaitUntil(() => IsWritingToAFullPipe(app.Id));
+
+        // An impatient user, or a supervisor, repeats the signal until the app is gone: each one may come at any step of
+        // the end, the last wait for the unread log among them.
+        var watch = Stopwatch.StartNew();
+        while (!app.HasExited && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            app.Signal(signal);
+            SpinWait.SpinUntil(() => app.HasExited, TimeSpan.FromMilliseconds(50));
+        }
+        Assert.Equal(0, app.WaitForExit());
+    }
+
     private const int SetPipeSizeCommand = 1031;
 
     // Some thread of the process waits in the kernel for room in a pipe.
