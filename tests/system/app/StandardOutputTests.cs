@@ -8,10 +8,16 @@ public sealed class StandardOutputTests
 {
     private const int PipeSize = 4096;
 
+    /// <param name="repeated">
+    /// Sent again until the app is gone, as an impatient user or a supervisor would: each one may come at any step of the end,
+    /// the last wait for the unread log among them.
+    /// </param>
     [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void ASignalEndsTheAppWhileNobodyReadsItsLog(string signal)
+    [InlineData("TERM", false)]
+    [InlineData("INT", false)]
+    [InlineData("TERM", true)]
+    [InlineData("INT", true)]
+    public void ASignalEndsTheAppWithZeroWhileNobodyReadsItsLog(string signal, bool repeated)
     {
         using var folder = new TempFolder();
         var log = folder["log"];
@@ -30,37 +36,14 @@ public sealed class StandardOutputTests
         app.WaitUntil(() => IsWritingToAFullPipe(app.Id));
 
         var watch = Stopwatch.StartNew();
-        Assert.Equal(0, app.Stop(signal));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"The app took {watch.Elapsed} to end.");
-    }
-
-    [Theory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void SignalsThatGoOnWhileTheAppEndsStillEndItWithZero(string signal)
-    {
-        using var folder = new TempFolder();
-        var log = folder["log"];
-        using (var make = Process.Start("mkfifo", [log]))
-            make.WaitForExit();
-        using var pipe = new FileStream(log, FileMode.Open, FileAccess.ReadWrite);
-        Assert.Equal(PipeSize, SetPipeSize(pipe.SafeFileHandle, SetPipeSizeCommand, PipeSize));
-
-        var program = Path.Combine(Repository.AppFolder, "Korvane.App");
-        var start = new ProcessStartInfo("sh", ["-c", "exec \"$0\" \"$@\" > \"$LOG\"", program, "--scene", "test", "--data", folder["data"]]);
-        (start.Environment["LOG"], start.Environment["SDL_VIDEO_DRIVER"]) = (log, "offscreen");
-        using var app = new AppProcess(start);
-        app.WaitUntil(() => IsWritingToAFullPipe(app.Id));
-
-        // An impatient user, or a supervisor, repeats the signal until the app is gone: each one may come at any step of
-        // the end, the last wait for the unread log among them.
-        var watch = Stopwatch.StartNew();
-        while (!app.HasExited && watch.Elapsed < TimeSpan.FromSeconds(20))
+        do
         {
             app.Signal(signal);
             SpinWait.SpinUntil(() => app.HasExited, TimeSpan.FromMilliseconds(50));
         }
+        while (repeated && !app.HasExited && watch.Elapsed < TimeSpan.FromSeconds(20));
         Assert.Equal(0, app.WaitForExit());
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"The app took {watch.Elapsed} to end.");
     }
 
     private const int SetPipeSizeCommand = 1031;
